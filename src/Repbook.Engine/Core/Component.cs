@@ -1,0 +1,94 @@
+using System.Collections;
+using Repbook.Engine.Tasks;
+
+namespace Repbook.Engine.Core;
+
+/// <summary>Where a component is in its life.</summary>
+public enum ComponentState
+{
+    /// <summary>Added, but its object has not yet been active in a loaded scene.</summary>
+    Created,
+    /// <summary><see cref="Component.Awake"/> has run; the component is not enabled now.</summary>
+    Disabled,
+    /// <summary><see cref="Component.OnEnable"/> has run and no <see cref="Component.OnDisable"/> since.</summary>
+    Enabled,
+    /// <summary>Destroyed; it is no longer part of any object.</summary>
+    Destroyed,
+}
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The lifecycle, for each component in the order
+/// it was added, objects parent before child:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, the first time its object is active in a loaded scene;</item>
+/// <item><see cref="OnEnable"/> right after, and again each time the object becomes active;</item>
+/// <item><see cref="Start"/> once, at the start of the next frame's task phase, while enabled;</item>
+/// <item><see cref="Update"/> once a frame while enabled, after the tasks;</item>
+/// <item><see cref="OnDisable"/> each time the object stops being active, which also stops its tasks;</item>
+/// <item><see cref="OnDestroy"/> once when destroyed, after <see cref="OnDisable"/>, if it was ever awake.</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? owner;
+
+    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public ComponentState State { get; internal set; } = ComponentState.Created;
+
+    internal bool Started { get; set; }
+
+    public bool IsEnabled => State == ComponentState.Enabled;
+
+    /// <summary>The running game; only available while the object is in a loaded scene.</summary>
+    public Game Game => Object.Game ?? throw new InvalidOperationException($"{this} is not in a loaded scene.");
+
+    internal void Attach(SceneObject obj) => owner = obj;
+
+    internal void Detach() => owner = null;
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Starts a stepped task: its first step runs now; later steps run once per frame when its wait
+    /// is over. The task stops for good when this object becomes inactive or is destroyed.
+    /// </summary>
+    public TaskHandle StartTask(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (State == ComponentState.Destroyed || owner is null)
+            throw new InvalidOperationException($"Cannot start a task on {GetType().Name}: it has been destroyed.");
+        if (owner.Game is null)
+            throw new InvalidOperationException($"Cannot start a task on '{owner.Path}': the object is not in a loaded scene.");
+        if (!owner.ActiveInHierarchy || State != ComponentState.Enabled)
+            throw new InvalidOperationException($"Cannot start a task on '{owner.Path}': the object is inactive.");
+        return owner.Game.Scheduler.Start(this, routine);
+    }
+
+    public void StopTask(TaskHandle? handle)
+    {
+        if (handle is null) return;
+        if (handle.Owner != this)
+            throw new InvalidOperationException($"{handle} does not belong to {this}.");
+        owner?.Game?.Scheduler.Stop(handle);
+    }
+
+    public void StopAllTasks() => owner?.Game?.Scheduler.StopAllOf(this);
+
+    /// <summary>Removes this component from its object, running its disable and destroy steps.</summary>
+    public void DestroySelf() => owner?.RemoveComponent(this);
+
+    public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
+
+    public override string ToString() => owner is null ? GetType().Name : $"{GetType().Name} on '{owner.Path}'";
+}

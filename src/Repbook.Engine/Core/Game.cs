@@ -1,0 +1,177 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Repbook.Engine.Drawing;
+using Repbook.Engine.Input;
+using Repbook.Engine.Platform;
+using Repbook.Engine.Scenes;
+using Repbook.Engine.Tasks;
+using Repbook.Engine.UI;
+
+namespace Repbook.Engine.Core;
+
+/// <summary>
+/// One running engine. <see cref="Frame"/> does, in order: input events, pending scene loads, the
+/// <c>Start</c> of newly enabled components, stepped tasks, per-frame updates, layout, the draw list.
+/// Game time is the sum of the frame deltas the host passes; nothing here reads the wall clock.
+/// </summary>
+public sealed class Game
+{
+    /// <summary>The design canvas that the host scales to its window.</summary>
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    private readonly List<InputEvent> inputQueue = new();
+    private readonly List<InputEvent> inputFrame = new();
+    private readonly List<Component> toStart = new();
+    private readonly List<Component> updating = new();
+    private readonly List<Component> updateSnapshot = new();
+    private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
+
+    public Game(GameOptions? options = null)
+    {
+        options ??= new GameOptions();
+        Clock = options.Clock;
+        Screen = options.Screen;
+        Clipboard = options.Clipboard;
+        TextMeasurer = options.TextMeasurer;
+        DataFolder = options.DataFolder;
+        Scenes = new SceneRegistry(this);
+        Scheduler = new TaskRunner(this);
+        Ui = new UiSystem(this);
+    }
+
+    public TimeProvider Clock { get; }
+    public IScreen Screen { get; }
+    public IClipboard Clipboard { get; }
+    public ITextMeasurer TextMeasurer { get; }
+    public string DataFolder { get; }
+    public SceneRegistry Scenes { get; }
+    public UiSystem Ui { get; }
+    internal TaskRunner Scheduler { get; }
+
+    /// <summary>Seconds of game time: the sum of all frame deltas so far.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>The delta of the current frame.</summary>
+    public double DeltaTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public int RunningTaskCount => Scheduler.RunningCount;
+
+    /// <summary>The draw list of the last frame.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Raised when the user asks to close the app; the host closes after the handlers ran.</summary>
+    public event Action? QuitRequested;
+
+    /// <summary>Queues an input event for the next frame.</summary>
+    public void PostInput(in InputEvent e) => inputQueue.Add(e);
+
+    public void Frame(double deltaSeconds)
+    {
+        if (double.IsNaN(deltaSeconds) || deltaSeconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame's delta must be zero or more seconds.");
+        FrameCount++;
+        DeltaTime = deltaSeconds;
+        Time += deltaSeconds;
+
+        inputFrame.Clear();
+        inputFrame.AddRange(inputQueue);
+        inputQueue.Clear();
+        foreach (var e in inputFrame)
+        {
+            if (e.Kind == InputEventKind.Quit) QuitRequested?.Invoke();
+        }
+        Ui.ProcessInput(inputFrame);
+
+        Scenes.ApplyPending();
+        RunStarts();
+        Scheduler.RunFrame();
+        RunUpdates();
+        Ui.Layout();
+        DrawList.Clear();
+        Ui.Draw(DrawList);
+    }
+
+    /// <summary>
+    /// Seconds until the engine needs another frame when no input arrives: 0 while anything moves or
+    /// waits on a condition, the nearest timed wait otherwise, null when all is still.
+    /// </summary>
+    public double? NextWakeDelay()
+    {
+        if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
+        double? tasks = Scheduler.NextWakeDelay();
+        double? ui = Ui.NextWakeDelay();
+        if (tasks is null) return ui;
+        if (ui is null) return tasks;
+        return Math.Min(tasks.Value, ui.Value);
+    }
+
+    /// <summary>Builds a template under the parent with scale 1; its lifecycle runs if the parent is live.</summary>
+    public static SceneObject Instantiate(Prefab prefab, SceneObject parent)
+    {
+        ArgumentNullException.ThrowIfNull(prefab);
+        ArgumentNullException.ThrowIfNull(parent);
+        var obj = prefab.Build();
+        obj.LocalScale = Vector2.One;
+        parent.AddChild(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Finds an object by path: the first name across the loaded scenes, the rest as a child path.
+    /// Throws with the path when nothing is found.
+    /// </summary>
+    public SceneObject Find(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        var start = Scenes.FindByName(first)
+            ?? throw new SceneObjectNotFoundException($"No object named '{first}' in the loaded scenes ({string.Join(", ", Scenes.Loaded.Select(s => s.Name))}).", path);
+        return slash < 0 ? start : start.Find(path[(slash + 1)..]);
+    }
+
+    public SceneObject? TryFind(string path)
+    {
+        try { return Find(path); }
+        catch (SceneObjectNotFoundException) { return null; }
+    }
+
+    internal void Track(Component c)
+    {
+        if (!c.Started && !toStart.Contains(c)) toStart.Add(c);
+        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && !updating.Contains(c)) updating.Add(c);
+    }
+
+    internal void Untrack(Component c) => updating.Remove(c);
+
+    private void RunStarts()
+    {
+        while (toStart.Count > 0)
+        {
+            var batch = toStart.ToArray();
+            toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.State == ComponentState.Destroyed) continue;
+                if (c.State != ComponentState.Enabled) continue; // starts when it is enabled again
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        updateSnapshot.Clear();
+        updateSnapshot.AddRange(updating);
+        foreach (var c in updateSnapshot)
+        {
+            if (c.State == ComponentState.Enabled && c.Started) c.Update();
+        }
+    }
+
+    private static bool OverridesUpdate(Type t) =>
+        t.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)?.DeclaringType != typeof(Component);
+}

@@ -1,0 +1,67 @@
+namespace Repbook.Engine.Core;
+
+/// <summary>
+/// Brings components in line with their object's effective active flag. Objects are visited parent
+/// before child, components in the order they were added. Callbacks may change the tree, so every
+/// step re-checks that its object is still active and its component still alive.
+/// </summary>
+internal static class Lifecycle
+{
+    public static void Refresh(Game game, SceneObject root)
+    {
+        if (root.ActiveInHierarchy) EnableTree(game, root);
+        else DisableTree(game, root);
+    }
+
+    public static void EnableTree(Game game, SceneObject obj)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.Game != game) return;
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+            Enable(game, c);
+        }
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.Parent == obj) EnableTree(game, child);
+        }
+    }
+
+    public static void DisableTree(Game game, SceneObject obj)
+    {
+        foreach (var c in obj.Components.ToArray()) Disable(game, c);
+        foreach (var child in obj.Children.ToArray()) DisableTree(game, child);
+    }
+
+    public static void Enable(Game game, Component c)
+    {
+        if (c.State == ComponentState.Created)
+        {
+            c.State = ComponentState.Disabled;
+            c.Awake();
+        }
+        if (c.State != ComponentState.Disabled || !c.Object.ActiveInHierarchy) return;
+        c.State = ComponentState.Enabled;
+        game.Track(c);
+        c.OnEnable();
+    }
+
+    public static void Disable(Game game, Component c)
+    {
+        if (c.State != ComponentState.Enabled) return;
+        c.State = ComponentState.Disabled;
+        game.Scheduler.StopAllOf(c);
+        game.Untrack(c);
+        c.OnDisable();
+    }
+
+    public static void Destroy(Game game, Component c)
+    {
+        if (c.State == ComponentState.Destroyed) return;
+        Disable(game, c);
+        bool wasAwake = c.State != ComponentState.Created;
+        c.State = ComponentState.Destroyed;
+        game.Scheduler.StopAllOf(c);
+        if (wasAwake) c.OnDestroy();
+    }
+}
