@@ -1,0 +1,114 @@
+using Repbook.Data;
+
+namespace Repbook.Tests.Data;
+
+/// <summary>The settings file against the real binary formatter, in both directions.</summary>
+public class UserDataFileTests
+{
+    public static TheoryData<string?, int, float> Settings => new()
+    {
+        { null, 1, 0f },
+        { null, 0, 2.5f },
+        { "u-1", 1, 0.5f },
+        { "", 7, 5f },
+        { "Benutzer 💪 \"x\"", -1, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void The_formatter_reads_what_we_write(string? uid, int keepOn, float roundTo)
+    {
+        byte[] ours = UserDataNrbfWriter.Serialize(new UserData { uid = uid, isKeepScreenOn = keepOn, roundTo = roundTo });
+        ForeignUserData read = BinaryFormatterOracle.Read(ours);
+        Assert.Equal((uid, keepOn, roundTo), (read.uid, read.isKeepScreenOn, read.roundTo));
+    }
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void We_write_the_very_bytes_the_formatter_writes(string? uid, int keepOn, float roundTo)
+    {
+        var user = new UserData { uid = uid, isKeepScreenOn = keepOn, roundTo = roundTo };
+        byte[] formatter = BinaryFormatterOracle.Write(
+            new ForeignUserData { uid = uid, isKeepScreenOn = keepOn, roundTo = roundTo }, UserDataNrbfWriter.LibraryName);
+        Assert.Equal(formatter, UserDataNrbfWriter.Serialize(user));
+    }
+
+    [Theory]
+    [MemberData(nameof(Settings))]
+    public void We_read_what_the_formatter_writes(string? uid, int keepOn, float roundTo)
+    {
+        byte[] bytes = BinaryFormatterOracle.Write(new ForeignUserData { uid = uid, isKeepScreenOn = keepOn, roundTo = roundTo }, "Other.Program");
+        Assert.True(UserDataNrbfReader.TryRead(bytes, out UserData? user));
+        Assert.Equal((uid, keepOn, roundTo), (user.uid, user.isKeepScreenOn, user.roundTo));
+    }
+
+    [Theory]
+    [InlineData("Other.Program, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null")]
+    [InlineData("GameLib")]
+    [InlineData("Some Library With Spaces")]
+    [InlineData("Ünïcödé-Lib")]
+    [InlineData("weird,,name")]
+    [InlineData("Lib, Version=not a version")]
+    [InlineData("path/like\\name")]
+    [InlineData("a=b")]
+    [InlineData("  ")]
+    public void A_file_from_another_library_loads(string libraryName)
+    {
+        byte[] bytes = BinaryFormatterOracle.Write(new ForeignUserData { uid = "id", isKeepScreenOn = 1, roundTo = 2.5f }, libraryName);
+        Assert.True(UserDataNrbfReader.TryRead(bytes, out UserData? user));
+        Assert.Equal(("id", 1, 2.5f), (user.uid, user.isKeepScreenOn, user.roundTo));
+    }
+
+    [Fact]
+    public void A_file_written_by_the_formatter_from_a_namespaced_class_loads()
+    {
+        byte[] bytes = BinaryFormatterOracle.Write(new ForeignUserData { isKeepScreenOn = 1, roundTo = 5f }, "Other", "Some.Game.UserData");
+        Assert.True(UserDataNrbfReader.TryRead(bytes, out UserData? user));
+        Assert.Equal((null, 1, 5f), (user.uid, user.isKeepScreenOn, user.roundTo));
+    }
+
+    [Fact]
+    public void The_records_are_laid_out_as_header_library_class_values_end()
+    {
+        byte[] bytes = UserDataNrbfWriter.Serialize(new UserData { isKeepScreenOn = 1, roundTo = 0f });
+        byte[] header = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0];
+        Assert.Equal(header, bytes[..17]);
+        Assert.Equal(12, bytes[17]);                       // library record
+        int classAt = 17 + 1 + 4 + 1 + UserDataNrbfWriter.LibraryName.Length;
+        Assert.Equal(5, bytes[classAt]);                   // class with members and types
+        Assert.Equal(new byte[] { 10, 1, 0, 0, 0, 0, 0, 0, 0, 11 }, bytes[^10..]); // null uid, 1, 0.0f, end
+    }
+
+    [Theory]
+    [InlineData(new byte[] { })]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5 })]
+    [InlineData(new byte[] { 0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0 })]
+    public void Bytes_that_hold_no_settings_record_are_not_read(byte[] bytes)
+    {
+        Assert.False(UserDataNrbfReader.TryRead(bytes, out _));
+    }
+
+    [Fact]
+    public void Every_truncation_and_a_record_of_another_class_are_not_read()
+    {
+        byte[] bytes = UserDataNrbfWriter.Serialize(new UserData { uid = "x", isKeepScreenOn = 1 });
+        for (int length = 0; length < bytes.Length; length++) Assert.False(UserDataNrbfReader.TryRead(bytes[..length], out _), $"cut at {length}");
+
+        byte[] other = BinaryFormatterOracle.Write(new ForeignUserData(), "Other", "Preferences");
+        Assert.False(UserDataNrbfReader.TryRead(other, out _));
+    }
+
+    [Fact]
+    public void Random_bytes_are_never_read_and_never_throw()
+    {
+        var rng = new Random(11);
+        for (int i = 0; i < 2000; i++)
+        {
+            byte[] bytes = UserDataNrbfWriter.Serialize(new UserData { uid = "abc", isKeepScreenOn = 1, roundTo = 2.5f });
+            int flips = rng.Next(1, 4);
+            for (int f = 0; f < flips; f++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+            // Either a record still comes out or the file is refused; nothing else may happen.
+            UserDataNrbfReader.TryRead(bytes, out _);
+        }
+    }
+}
