@@ -22,7 +22,7 @@ public enum ComponentState
 /// <list type="number">
 /// <item><see cref="Awake"/> once, the first time its object is active in a loaded scene;</item>
 /// <item><see cref="OnEnable"/> right after, and again each time the object becomes active;</item>
-/// <item><see cref="Start"/> once, at the start of the next frame's task phase, while enabled;</item>
+/// <item><see cref="Start"/> once, in the next frame's start phase (before the tasks), while enabled;</item>
 /// <item><see cref="Update"/> once a frame while enabled, after the tasks;</item>
 /// <item><see cref="OnDisable"/> each time the object stops being active, which also stops its tasks;</item>
 /// <item><see cref="OnDestroy"/> once when destroyed, after <see cref="OnDisable"/>, if it was ever awake.</item>
@@ -31,6 +31,7 @@ public enum ComponentState
 public abstract class Component
 {
     private SceneObject? owner;
+    private string? formerPath; // the object it was removed from, for messages afterwards
 
     public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
@@ -40,12 +41,27 @@ public abstract class Component
 
     public bool IsEnabled => State == ComponentState.Enabled;
 
-    /// <summary>The running game; only available while the object is in a loaded scene.</summary>
-    public Game Game => Object.Game ?? throw new InvalidOperationException($"{this} is not in a loaded scene.");
+    /// <summary>
+    /// The running game; available while the object is in a loaded scene, and during the
+    /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> calls of a destroy (the object has left the scene by then).
+    /// </summary>
+    public Game Game => owner?.Game ?? CallbackGame ?? throw new InvalidOperationException($"{this} is not in a loaded scene.");
+
+    /// <summary>The game running a lifecycle call on this component right now.</summary>
+    internal Game? CallbackGame { get; set; }
+
+    /// <summary>The game in which <see cref="Awake"/> ran.</summary>
+    internal Game? AwokeIn { get; set; }
+
+    internal bool IsAttached => owner is not null;
 
     internal void Attach(SceneObject obj) => owner = obj;
 
-    internal void Detach() => owner = null;
+    internal void Detach()
+    {
+        formerPath = owner?.Path;
+        owner = null;
+    }
 
     protected internal virtual void Awake() { }
 
@@ -67,12 +83,26 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (State == ComponentState.Destroyed || owner is null)
-            throw new InvalidOperationException($"Cannot start a task on {GetType().Name}: it has been destroyed.");
-        if (owner.Game is null)
-            throw new InvalidOperationException($"Cannot start a task on '{owner.Path}': the object is not in a loaded scene.");
-        if (!owner.ActiveInHierarchy || State != ComponentState.Enabled)
-            throw new InvalidOperationException($"Cannot start a task on '{owner.Path}': the object is inactive.");
-        return owner.Game.Scheduler.Start(this, routine);
+        {
+            string where = owner is not null ? $"'{owner.Path}'" : formerPath is not null ? $"'{formerPath}'" : "an object";
+            throw new InvalidOperationException(
+                $"Cannot start a task on {GetType().Name} of {where}: it has been destroyed. Start tasks only on live objects.");
+        }
+        if (owner.Game is not { } game)
+            throw new InvalidOperationException(
+                $"Cannot start a task on {GetType().Name} of '{owner.Path}': the object is not in a loaded scene (or is being destroyed).");
+        // Active in the hierarchy is what counts: Awake (before OnEnable) may start tasks too.
+        if (!owner.ActiveInHierarchy || State == ComponentState.Created)
+            throw new InvalidOperationException(
+                $"Cannot start a task on {GetType().Name} of '{owner.Path}': the object is inactive{InactiveReason(owner)}. Show it first.");
+        return game.Scheduler.Start(this, routine);
+    }
+
+    private static string InactiveReason(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (!o.ActiveSelf) return o == obj ? "" : $" ('{o.Path}' is hidden)";
+        return "";
     }
 
     public void StopTask(TaskHandle? handle)
@@ -90,5 +120,8 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => owner?.GetComponent<T>();
 
-    public override string ToString() => owner is null ? GetType().Name : $"{GetType().Name} on '{owner.Path}'";
+    public override string ToString() =>
+        owner is not null ? $"{GetType().Name} on '{owner.Path}'"
+        : formerPath is not null ? $"{GetType().Name} (removed from '{formerPath}')"
+        : GetType().Name;
 }

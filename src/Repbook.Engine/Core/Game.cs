@@ -128,9 +128,18 @@ public sealed class Game
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
         var start = Scenes.FindByName(first)
-            ?? throw new SceneObjectNotFoundException($"No object named '{first}' in the loaded scenes ({string.Join(", ", Scenes.Loaded.Select(s => s.Name))}).", path);
-        return slash < 0 ? start : start.Find(path[(slash + 1)..]);
+            ?? throw new SceneObjectNotFoundException(
+                $"No object at '{path}': no object named '{first}' in the loaded scenes ({LoadedSceneNames()}).", path, first);
+        if (slash < 0) return start;
+        var found = start.Walk(path[(slash + 1)..], out var steps, out int failed, out var last);
+        if (found is not null) return found;
+        string asked = first + string.Concat(steps.Take(failed).Select(s => "/" + s));
+        throw new SceneObjectNotFoundException(
+            $"No object at '{path}': '{asked}' (at '{last.Path}') has no child '{steps[failed]}'.", path, steps[failed]);
     }
+
+    private string LoadedSceneNames() =>
+        Scenes.Loaded.Count == 0 ? "none is loaded" : string.Join(", ", Scenes.Loaded.Select(s => s.Name));
 
     public SceneObject? TryFind(string path)
     {
@@ -172,6 +181,12 @@ public sealed class Game
         }
     }
 
-    private static bool OverridesUpdate(Type t) =>
-        t.GetMethod(nameof(Component.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)?.DeclaringType != typeof(Component);
+    // Only the parameterless hook counts: a component may have other methods named Update.
+    private static bool OverridesUpdate(Type t)
+    {
+        const System.Reflection.BindingFlags flags =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var m = t.GetMethod(nameof(Component.Update), flags, binder: null, types: Type.EmptyTypes, modifiers: null);
+        return m is not null && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component);
+    }
 }

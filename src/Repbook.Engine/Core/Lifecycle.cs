@@ -38,6 +38,7 @@ internal static class Lifecycle
         if (c.State == ComponentState.Created)
         {
             c.State = ComponentState.Disabled;
+            c.AwokeIn = game;
             c.Awake();
         }
         if (c.State != ComponentState.Disabled || !c.Object.ActiveInHierarchy) return;
@@ -52,16 +53,30 @@ internal static class Lifecycle
         c.State = ComponentState.Disabled;
         game.Scheduler.StopAllOf(c);
         game.Untrack(c);
-        c.OnDisable();
+        Call(game, c, static c => c.OnDisable());
     }
 
     public static void Destroy(Game game, Component c)
     {
         if (c.State == ComponentState.Destroyed) return;
         Disable(game, c);
+        // OnDisable may itself have destroyed the component (or its object); OnDestroy runs once.
+        if (c.State == ComponentState.Destroyed) return;
         bool wasAwake = c.State != ComponentState.Created;
         c.State = ComponentState.Destroyed;
         game.Scheduler.StopAllOf(c);
-        if (wasAwake) c.OnDestroy();
+        if (wasAwake) Call(game, c, static c => c.OnDestroy());
+    }
+
+    /// <summary>
+    /// Runs a disable or destroy callback with <see cref="Component.Game"/> reachable, even when the
+    /// object has already left its scene (a destroy detaches it first).
+    /// </summary>
+    private static void Call(Game game, Component c, Action<Component> callback)
+    {
+        var previous = c.CallbackGame;
+        c.CallbackGame = game;
+        try { callback(c); }
+        finally { c.CallbackGame = previous; }
     }
 }

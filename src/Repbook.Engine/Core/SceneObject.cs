@@ -13,6 +13,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
     private Scene? rootScene;
+    private bool dying; // set on the object whose Destroy is running its callbacks
 
     public SceneObject(string name)
     {
@@ -42,7 +43,7 @@ public sealed class SceneObject
         get
         {
             for (var o = this; o is not null; o = o.Parent)
-                if (!o.ActiveSelf) return false;
+                if (!o.ActiveSelf || o.dying) return false;
             return !IsDestroyed;
         }
     }
@@ -77,7 +78,7 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(component);
         ThrowIfDestroyed("add a component to");
-        if (component.State != ComponentState.Created || components.Contains(component))
+        if (component.State != ComponentState.Created || component.IsAttached)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to an object; cannot add it to '{Path}'.");
         component.Attach(this);
         components.Add(component);
@@ -115,7 +116,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component)
     {
         if (!components.Contains(component)) return;
-        if (Game is { } game) Lifecycle.Destroy(game, component);
+        if ((Game ?? component.AwokeIn) is { } game) Lifecycle.Destroy(game, component);
         components.Remove(component);
         component.State = ComponentState.Destroyed;
         component.Detach();
@@ -147,13 +148,16 @@ public sealed class SceneObject
     {
         ArgumentNullException.ThrowIfNull(newParent);
         ThrowIfDestroyed("move");
+        if (newParent.IsDestroyed) throw new InvalidOperationException($"Cannot move '{Path}' under '{newParent.Name}': it has been destroyed.");
         if (newParent == Parent) return;
         for (var a = newParent; a is not null; a = a.Parent)
             if (a == this) throw new InvalidOperationException($"'{Path}' cannot move below its own descendant '{newParent.Path}'.");
+        var oldGame = Game;
         DetachFromParent();
         Parent = newParent;
         newParent.children.Add(this);
         if (newParent.Game is { } game) Lifecycle.Refresh(game, this);
+        else if (oldGame is not null) Lifecycle.DisableTree(oldGame, this); // left the loaded scenes
     }
 
     public void SetAsLastSibling()
@@ -189,17 +193,31 @@ public sealed class SceneObject
     /// </summary>
     public void Destroy()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || IsDying) return; // already on its way out: that destroy finishes the job
         var game = Game;
         DetachFromParent();
-        MarkDestroyed(game);
+        dying = true;
+        // Every OnDisable first, then every OnDestroy, parent before children each time. While
+        // this runs the tree counts as inactive, and a nested Destroy of any part of it is a no-op.
+        try
+        {
+            if (game is not null) Lifecycle.DisableTree(game, this);
+        }
+        finally
+        {
+            try { DestroyTree(game); }
+            finally { dying = false; }
+        }
     }
 
-    private void MarkDestroyed(Game? game)
+    private bool IsDying
     {
-        // Disable first (while the flags still say active), then destroy, parent before children.
-        if (game is not null) Lifecycle.DisableTree(game, this);
-        DestroyTree(game);
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+                if (o.dying) return true;
+            return false;
+        }
     }
 
     private void DestroyTree(Game? game)
@@ -207,7 +225,8 @@ public sealed class SceneObject
         IsDestroyed = true;
         foreach (var c in components.ToArray())
         {
-            if (game is not null) Lifecycle.Destroy(game, c);
+            // A component that woke in a game gets its OnDestroy even if its object has left the scenes since.
+            if ((game ?? c.AwokeIn) is { } g) Lifecycle.Destroy(g, c);
             c.State = ComponentState.Destroyed;
         }
         foreach (var child in children.ToArray()) child.DestroyTree(game);
@@ -237,42 +256,39 @@ public sealed class SceneObject
     /// </summary>
     public SceneObject Find(string path)
     {
-        var found = TryFind(path, out string? missing);
+        var found = Walk(path, out var steps, out int failed, out var last);
         if (found is not null) return found;
-        string prefix = PrefixOf(path, missing!);
-        string at = prefix.Length == 0 ? Path : Path + "/" + prefix;
-        throw new SceneObjectNotFoundException($"No object at '{Path}/{path}': '{at}' has no child '{missing}'.", path);
+        throw new SceneObjectNotFoundException(
+            $"No object at '{Path}/{path}': '{last.Path}' has no child '{steps[failed]}'.", path, steps[failed]);
     }
 
-    public SceneObject? TryFind(string path) => TryFind(path, out _);
+    public SceneObject? TryFind(string path) => Walk(path, out _, out _, out _);
 
-    private SceneObject? TryFind(string path, out string? missing)
+    /// <summary>
+    /// Follows the child names of the path. On failure, <paramref name="failed"/> is the index of the
+    /// step that found nothing and <paramref name="last"/> the object that lacks it.
+    /// </summary>
+    internal SceneObject? Walk(string path, out string[] steps, out int failed, out SceneObject last)
     {
         ArgumentNullException.ThrowIfNull(path);
-        missing = null;
-        var node = this;
-        foreach (var step in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        steps = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        failed = -1;
+        last = this;
+        for (int i = 0; i < steps.Length; i++)
         {
             SceneObject? next = null;
-            foreach (var c in node.children)
+            foreach (var c in last.children)
             {
-                if (c.Name == step) { next = c; break; }
+                if (c.Name == steps[i]) { next = c; break; }
             }
             if (next is null)
             {
-                missing = step;
+                failed = i;
                 return null;
             }
-            node = next;
+            last = next;
         }
-        return node;
-    }
-
-    private static string PrefixOf(string path, string missing)
-    {
-        var steps = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        int i = Array.IndexOf(steps, missing);
-        return string.Join('/', steps.Take(Math.Max(0, i)));
+        return last;
     }
 
     /// <summary>Depth-first, pre-order search below this object for the first object with the name.</summary>
@@ -297,5 +313,11 @@ public sealed class SceneObjectNotFoundException : Exception
 {
     public SceneObjectNotFoundException(string message, string path) : base(message) => ObjectPath = path;
 
+    public SceneObjectNotFoundException(string message, string path, string missingStep) : this(message, path) => MissingStep = missingStep;
+
+    /// <summary>The path as it was asked for.</summary>
     public string ObjectPath { get; }
+
+    /// <summary>The name in the path that found nothing, when known.</summary>
+    public string? MissingStep { get; }
 }

@@ -29,6 +29,8 @@ public sealed class Scene
     public SceneObject Add(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        if (root.IsDestroyed)
+            throw new InvalidOperationException($"'{root.Name}' has been destroyed; it cannot be a root of scene '{Name}'.");
         if (root.Parent is not null || root.Scene is not null)
             throw new InvalidOperationException($"'{root.Path}' already belongs to a tree; it cannot be a root of scene '{Name}'.");
         roots.Add(root);

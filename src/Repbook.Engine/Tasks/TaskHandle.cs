@@ -27,6 +27,9 @@ public sealed class TaskHandle
     /// <summary>What the routine yielded last; decides when it resumes.</summary>
     internal object? Wait { get; set; }
 
+    /// <summary>The nested routine this task yielded and now waits for; stopping the task stops it too.</summary>
+    internal TaskHandle? Nested { get; set; }
+
     /// <summary>Game time at which a <see cref="WaitForSeconds"/> ends.</summary>
     internal double WakeAt { get; set; }
 

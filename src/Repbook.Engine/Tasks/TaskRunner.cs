@@ -26,11 +26,14 @@ internal sealed class TaskRunner
         return handle;
     }
 
+    /// <summary>Stops the task and the nested routine it is running, if any (that routine is part of it).</summary>
     public void Stop(TaskHandle handle)
     {
-        if (!handle.IsRunning) return;
-        handle.IsRunning = false;
-        running.Remove(handle);
+        for (var h = handle; h is not null && h.IsRunning; h = h.Nested)
+        {
+            h.IsRunning = false;
+            running.Remove(h);
+        }
     }
 
     public void StopAllOf(Component owner)
@@ -105,6 +108,7 @@ internal sealed class TaskRunner
             Stop(task);
             return;
         }
+        task.Nested = null;
         object? wait = task.Routine.Current;
         switch (wait)
         {
@@ -112,7 +116,15 @@ internal sealed class TaskRunner
                 task.WakeAt = game.Time + seconds.Seconds;
                 break;
             case IEnumerator nested:
-                wait = Start(task.Owner, nested);
+                try
+                {
+                    wait = task.Nested = Start(task.Owner, nested);
+                }
+                catch
+                {
+                    Stop(task);
+                    throw;
+                }
                 break;
             case null or WaitUntil or TaskHandle:
                 break;
