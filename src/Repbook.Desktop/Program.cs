@@ -1,1 +1,107 @@
-﻿Console.WriteLine("Hello, World!");
+using Repbook.Desktop;
+using Repbook.Desktop.Drawing;
+using Repbook.Desktop.Input;
+using Repbook.Desktop.Platform;
+using Repbook.Desktop.Script;
+using Repbook.Desktop.Window;
+using Repbook.Engine.Core;
+
+return DesktopProgram.Run(args);
+
+namespace Repbook.Desktop
+{
+    internal static class DesktopProgram
+    {
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+
+        public static int Run(string[] args)
+        {
+            CommandLine options;
+            try
+            {
+                options = CommandLine.Parse(args);
+            }
+            catch (CommandLineException e)
+            {
+                Console.Error.WriteLine($"repbook: {e.Message}");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return ExitUsage;
+            }
+            if (options.Help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+
+            try
+            {
+                // The font is found (and read) while the window opens.
+                var fontLoading = Task.Run(() => new RaylibFontLoader(SystemFontLocator.ForThisMachine().Find()));
+                string dataFolder = DataFolder.Prepare(options.DataDir);
+                var steps = ScriptSteps(options);
+                return RunWindow(options, dataFolder, steps, fontLoading);
+            }
+            catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException or WindowException)
+            {
+                Console.Error.WriteLine($"repbook: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        /// <summary>The app the window shows, unless --demo asks for the widget demo.</summary>
+        private static IDesktopApp MainApp() =>
+            // TODO(lead): once Repbook.App.RepbookApp is in, return `new RepbookDesktopApp()` here (see RepbookDesktopApp.cs).
+            new DemoApp();
+
+        private static (string File, IReadOnlyList<ScriptStep> Steps)? ScriptSteps(CommandLine options)
+        {
+            var steps = new List<ScriptStep>();
+            string name = "--screenshot";
+            if (options.ScriptFile is { } file)
+            {
+                string text;
+                try
+                {
+                    text = File.ReadAllText(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new CommandLineException($"cannot read the script '{file}': {e.Message}");
+                }
+                steps.AddRange(ScriptParser.Parse(file, text));
+                name = file;
+            }
+            if (options.ScreenshotFile is { } shot)
+            {
+                steps.Add(new ScreenshotStep(0, shot));
+                steps.Add(new QuitStep(0));
+            }
+            return options.ScriptFile is null && options.ScreenshotFile is null ? null : (name, steps);
+        }
+
+        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Task<RaylibFontLoader> fontLoading)
+        {
+            using var window = RaylibWindow.Open(options.FullScreen);
+            var loader = fontLoading.GetAwaiter().GetResult();
+            if (!loader.HasFontFile) HostLog.Warn("found no system font file; text uses the built-in font");
+            using var atlas = new FontAtlas(loader);
+            using var inhibitor = ScreenSleepInhibitors.ForThisMachine();
+            var view = new CanvasView();
+            var game = new Game(new GameOptions
+            {
+                Screen = new RaylibScreen(window, options.FullScreen, inhibitor),
+                Clipboard = new RaylibClipboard(),
+                TextMeasurer = new RaylibTextMeasurer(atlas, () => view.Scale),
+                DataFolder = dataFolder,
+            });
+            var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
+            var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
+
+            IDesktopApp app = options.Demo ? new DemoApp() : MainApp();
+            app.Install(game);
+            var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas), view, runner);
+            loop.Run(FirstFrameReport.Wanted);
+            return ExitOk;
+        }
+    }
+}

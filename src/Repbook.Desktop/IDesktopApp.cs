@@ -1,0 +1,33 @@
+using Repbook.Desktop.Demo;
+using Repbook.Engine.Core;
+
+namespace Repbook.Desktop;
+
+/// <summary>
+/// What the window shows: something that puts its scenes into a running engine and says when its
+/// start-up is over. Saving before exit hangs on <see cref="Game.QuitRequested"/>, which the
+/// window raises (through a Quit input event and one more frame) before it closes.
+/// </summary>
+internal interface IDesktopApp
+{
+    /// <summary>Registers the scenes and loads the first; start-up then runs frame by frame.</summary>
+    void Install(Game game);
+
+    /// <summary>True once start-up is done: --screenshot and --script wait for it.</summary>
+    bool IsStarted(Game game);
+}
+
+/// <summary>The widget demo: one scene, started after its first few frames.</summary>
+internal sealed class DemoApp : IDesktopApp
+{
+    /// <summary>Frames the demo gets to lay out, load its fonts and settle before it counts as started.</summary>
+    public const int SettleFrames = 3;
+
+    public void Install(Game game)
+    {
+        game.Scenes.Register(DemoSceneChoice.Name, DemoSceneChoice.Build);
+        game.Scenes.LoadNow(DemoSceneChoice.Name);
+    }
+
+    public bool IsStarted(Game game) => game.FrameCount >= SettleFrames;
+}

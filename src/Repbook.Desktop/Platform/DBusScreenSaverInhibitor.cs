@@ -1,0 +1,126 @@
+using Tmds.DBus.Protocol;
+
+namespace Repbook.Desktop.Platform;
+
+/// <summary>
+/// Keeps the screen on through the freedesktop screen saver's Inhibit and UnInhibit calls on the
+/// session bus. The calls run in order on a background chain so the window never waits on the bus;
+/// a failure is reported once and leaves the system's setting in force.
+/// </summary>
+internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
+{
+    public const string Service = "org.freedesktop.ScreenSaver";
+    public const string ObjectPath = "/org/freedesktop/ScreenSaver";
+    public const string Interface = "org.freedesktop.ScreenSaver";
+
+    private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
+
+    private readonly string address;
+    private readonly object gate = new();
+    private Task chain = Task.CompletedTask;
+    private DBusConnection? connection;
+    private uint? cookie;
+    private bool failureTold;
+    private bool disposed;
+
+    public DBusScreenSaverInhibitor(string address) => this.address = address;
+
+    /// <summary>The screen saver's cookie while the screen is kept on.</summary>
+    public uint? Cookie => cookie;
+
+    /// <summary>Completes when every request made so far has been carried out.</summary>
+    public Task Idle { get { lock (gate) return chain; } }
+
+    public void KeepScreenOn(bool on)
+    {
+        lock (gate)
+        {
+            if (disposed) return;
+            chain = chain.ContinueWith(_ => on ? InhibitAsync() : UnInhibitAsync(), TaskScheduler.Default).Unwrap();
+        }
+    }
+
+    private async Task InhibitAsync()
+    {
+        if (cookie is not null) return;
+        try
+        {
+            var bus = await ConnectAsync();
+            cookie = await bus.CallMethodAsync(InhibitCall(bus), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);
+        }
+        catch (Exception e)
+        {
+            TellFailure(e);
+        }
+    }
+
+    private async Task UnInhibitAsync()
+    {
+        if (cookie is not uint held) return;
+        cookie = null;
+        try
+        {
+            var bus = await ConnectAsync();
+            await bus.CallMethodAsync(UnInhibitCall(bus, held));
+        }
+        catch (Exception e)
+        {
+            TellFailure(e);
+        }
+    }
+
+    private static MessageBuffer InhibitCall(DBusConnection bus)
+    {
+        using var writer = bus.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Interface, member: "Inhibit", signature: "ss");
+        writer.WriteString(ScreenSleepInhibitors.AppName);
+        writer.WriteString(ScreenSleepInhibitors.Reason);
+        return writer.CreateMessage();
+    }
+
+    private static MessageBuffer UnInhibitCall(DBusConnection bus, uint cookie)
+    {
+        using var writer = bus.GetMessageWriter();
+        writer.WriteMethodCallHeader(destination: Service, path: ObjectPath, @interface: Interface, member: "UnInhibit", signature: "u");
+        writer.WriteUInt32(cookie);
+        return writer.CreateMessage();
+    }
+
+    private async Task<DBusConnection> ConnectAsync()
+    {
+        if (connection is not null) return connection;
+        var bus = new DBusConnection(address);
+        try
+        {
+            await bus.ConnectAsync();
+        }
+        catch
+        {
+            bus.Dispose();
+            throw;
+        }
+        connection = bus;
+        return bus;
+    }
+
+    private void TellFailure(Exception e)
+    {
+        if (failureTold) return;
+        failureTold = true;
+        HostLog.Warn($"cannot keep the screen on through the session bus's screen saver ({e.Message}); the system's sleep setting applies");
+    }
+
+    /// <summary>Releases the inhibition (waiting briefly for the bus) and closes the connection.</summary>
+    public void Dispose()
+    {
+        KeepScreenOn(false);
+        Task last;
+        lock (gate)
+        {
+            disposed = true;
+            last = chain;
+        }
+        last.Wait(DisposeWait);
+        connection?.Dispose();
+    }
+}

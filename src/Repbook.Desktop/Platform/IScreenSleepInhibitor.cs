@@ -1,0 +1,43 @@
+namespace Repbook.Desktop.Platform;
+
+/// <summary>Keeps the screen from dimming, blanking or locking while asked to.</summary>
+internal interface IScreenSleepInhibitor : IDisposable
+{
+    /// <summary>True keeps the screen on; false hands sleeping back to the system's setting.</summary>
+    void KeepScreenOn(bool on);
+}
+
+internal static class ScreenSleepInhibitors
+{
+    public const string AppName = "Repbook";
+    public const string Reason = "Logging a workout";
+
+    /// <summary>The way this machine offers, or a no-op that says why when there is none.</summary>
+    public static IScreenSleepInhibitor ForThisMachine()
+    {
+        if (OperatingSystem.IsWindows()) return new WindowsExecutionStateInhibitor();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string? address = Tmds.DBus.Protocol.DBusAddress.Session;
+            return string.IsNullOrEmpty(address)
+                ? new NoScreenSleepInhibitor("there is no D-Bus session bus")
+                : new DBusScreenSaverInhibitor(address);
+        }
+        return new NoScreenSleepInhibitor("this system offers no way for Repbook to do it");
+    }
+}
+
+/// <summary>Where the screen cannot be kept on: says so once, when it is first asked.</summary>
+internal sealed class NoScreenSleepInhibitor(string why) : IScreenSleepInhibitor
+{
+    private bool told;
+
+    public void KeepScreenOn(bool on)
+    {
+        if (!on || told) return;
+        told = true;
+        HostLog.Warn($"cannot keep the screen on: {why}; the system's sleep setting applies");
+    }
+
+    public void Dispose() { }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+
+namespace Repbook.Desktop.Platform;
+
+public enum DesktopOs { Linux, Windows, MacOS }
+
+/// <summary>
+/// Finds the system's UI font file: fontconfig's sans-serif match on Linux, the Windows font
+/// folder, the macOS system fonts; well-known files as a second try. Only TrueType and OpenType
+/// files are taken, since those are what the text renderer reads.
+/// </summary>
+internal sealed class SystemFontLocator
+{
+    private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(3);
+
+    private static readonly string[] LinuxFallbacks =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSans.ttf",
+    ];
+
+    private static readonly string[] MacFonts =
+    [
+        "/System/Library/Fonts/SFNS.ttf",
+        "/System/Library/Fonts/SFNSText.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+        "/System/Library/Fonts/Geneva.ttf",
+    ];
+
+    private static readonly string[] WindowsFonts = ["segoeui.ttf", "arial.ttf", "tahoma.ttf", "verdana.ttf"];
+
+    private readonly DesktopOs os;
+    private readonly Func<string, bool> fileExists;
+    private readonly Func<IReadOnlyList<string>> fontconfigMatches;
+    private readonly string windowsFontFolder;
+
+    public SystemFontLocator(DesktopOs os, Func<string, bool> fileExists, Func<IReadOnlyList<string>> fontconfigMatches, string windowsFontFolder)
+    {
+        this.os = os;
+        this.fileExists = fileExists;
+        this.fontconfigMatches = fontconfigMatches;
+        this.windowsFontFolder = windowsFontFolder;
+    }
+
+    /// <summary>The locator for the machine this runs on.</summary>
+    public static SystemFontLocator ForThisMachine() => new(
+        CurrentOs(),
+        File.Exists,
+        RunFcMatch,
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows, Environment.SpecialFolderOption.DoNotVerify), "Fonts"));
+
+    public static DesktopOs CurrentOs() =>
+        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
+
+    /// <summary>The font file to use, or null when there is none and the built-in font must do.</summary>
+    public string? Find()
+    {
+        foreach (var candidate in Candidates())
+        {
+            if (IsUsable(candidate) && fileExists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private IEnumerable<string> Candidates() => os switch
+    {
+        DesktopOs.Windows => WindowsFonts.Select(f => Path.Combine(windowsFontFolder, f)),
+        DesktopOs.MacOS => MacFonts,
+        _ => fontconfigMatches().Concat(LinuxFallbacks),
+    };
+
+    /// <summary>The renderer reads single-font TrueType and OpenType files, not collections.</summary>
+    internal static bool IsUsable(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>fontconfig's sorted matches for the UI's sans-serif face; none when fc-match is missing or stalls.</summary>
+    private static IReadOnlyList<string> RunFcMatch()
+    {
+        var start = new ProcessStartInfo("fc-match")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-s", "-f", "%{file}\\n", "sans-serif:style=Regular" }) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null) return [];
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(FcMatchTimeout))
+            {
+                process.Kill();
+                return [];
+            }
+            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToArray();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return [];
+        }
+    }
+}

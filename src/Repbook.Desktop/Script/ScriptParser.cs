@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text;
+using Repbook.Desktop.Input;
+
+namespace Repbook.Desktop.Script;
+
+/// <summary>
+/// Reads a script: one step a line, blank lines and lines starting with '#' skipped. A path or a
+/// text may be put in double quotes (with \" and \\ inside) to hold spaces.
+/// <code>
+/// click Demo/Button
+/// type Demo/Field hello world
+/// key Enter
+/// wait 0.5
+/// screenshot after-click.png
+/// quit
+/// </code>
+/// </summary>
+internal static class ScriptParser
+{
+    public const string Steps = "click PATH, type PATH TEXT, key NAME, wait SECONDS, screenshot FILE, quit";
+
+    /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
+    public const double MaxWaitSeconds = 3600;
+
+    public static IReadOnlyList<ScriptStep> Parse(string fileName, string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].TrimEnd('\r').Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            steps.Add(ParseLine(fileName, i + 1, line));
+        }
+        return steps;
+    }
+
+    private static ScriptStep ParseLine(string file, int n, string line)
+    {
+        int space = line.IndexOfAny([' ', '\t']);
+        string verb = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        ScriptException Error(string problem) => new(file, n, problem);
+
+        switch (verb.ToLowerInvariant())
+        {
+            case "click":
+            {
+                var (path, after) = Token(rest, Error);
+                if (path.Length == 0) throw Error("click needs the path of an object, e.g. 'click Demo/Button'");
+                if (after.Length > 0) throw Error($"click takes one path; found more after '{path}' (put a path with spaces in double quotes)");
+                return new ClickStep(n, path);
+            }
+            case "type":
+            {
+                var (path, after) = Token(rest, Error);
+                if (path.Length == 0 || after.Length == 0) throw Error("type needs the path of a field and the text, e.g. 'type Demo/Field 42'");
+                return new TypeStep(n, path, Unquote(after, Error));
+            }
+            case "key":
+            {
+                if (rest.Length == 0) throw Error("key needs a key name, e.g. 'key Enter'");
+                if (!KeyMap.TryParse(rest, out var key, out var mods))
+                    throw Error($"unknown key '{rest}'; keys are {KeyMap.Names}, optionally after Shift+, Ctrl+, Alt+ or Super+");
+                return new KeyStep(n, key, mods, rest);
+            }
+            case "wait":
+            {
+                if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                    || double.IsNaN(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
+                    throw Error($"wait needs a number of seconds from 0 to {MaxWaitSeconds}, e.g. 'wait 0.5'; found '{rest}'");
+                return new WaitStep(n, seconds);
+            }
+            case "screenshot":
+            {
+                string target = Unquote(rest, Error);
+                if (target.Length == 0) throw Error("screenshot needs a file name, e.g. 'screenshot window.png'");
+                if (!target.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Error($"screenshot saves PNG files; '{target}' should end in .png");
+                return new ScreenshotStep(n, target);
+            }
+            case "quit":
+                if (rest.Length > 0) throw Error("quit takes nothing after it");
+                return new QuitStep(n);
+            default:
+                throw Error($"unknown step '{verb}'; the steps are {Steps}");
+        }
+    }
+
+    /// <summary>The first word (or quoted text) and what follows it.</summary>
+    private static (string Word, string After) Token(string text, Func<string, ScriptException> error)
+    {
+        if (text.Length == 0) return ("", "");
+        if (text[0] != '"')
+        {
+            int end = text.IndexOfAny([' ', '\t']);
+            return end < 0 ? (text, "") : (text[..end], text[(end + 1)..].TrimStart());
+        }
+        var sb = new StringBuilder();
+        for (int i = 1; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\\' && i + 1 < text.Length && text[i + 1] is '"' or '\\') sb.Append(text[++i]);
+            else if (c == '"') return (sb.ToString(), text[(i + 1)..].TrimStart());
+            else sb.Append(c);
+        }
+        throw error("a double quote is not closed");
+    }
+
+    private static string Unquote(string text, Func<string, ScriptException> error)
+    {
+        if (text.Length == 0 || text[0] != '"') return text;
+        var (inner, rest) = Token(text, error);
+        if (rest.Length > 0) throw error($"unexpected '{rest}' after the closing quote");
+        return inner;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Repbook.Desktop.Input;
+using Repbook.Desktop.Window;
+using Repbook.Engine.Core;
+using Repbook.Engine.Input;
+
+namespace Repbook.Desktop.Script;
+
+/// <summary>
+/// Plays script steps through the window, one frame at a time: a click is a pointer move, a press
+/// and a release on three frames, at the centre of the object mapped to window pixels and back,
+/// exactly as the mouse's events go. Steps start once the app's start-up is done.
+/// </summary>
+internal sealed class ScriptRunner
+{
+    /// <summary>How long the app's start-up may take before the script gives up.</summary>
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly string file;
+    private readonly IReadOnlyList<ScriptStep> steps;
+    private readonly ISceneProbe probe;
+    private readonly InputMapper input;
+    private int index;
+    private int phase;
+    private double phaseStart = double.NaN;
+    private double? firstFrameTime;
+    private Vector2 target;
+
+    public ScriptRunner(string file, IReadOnlyList<ScriptStep> steps, ISceneProbe probe, InputMapper input)
+    {
+        this.file = file;
+        this.steps = steps;
+        this.probe = probe;
+        this.input = input;
+    }
+
+    /// <summary>A PNG to save from the frame being drawn; the window calls <see cref="ScreenshotTaken"/> after saving it.</summary>
+    public string? ScreenshotRequest { get; private set; }
+
+    public bool Finished => index >= steps.Count;
+
+    /// <summary>True while steps remain: the window keeps drawing frames instead of waiting for input.</summary>
+    public bool Busy => !Finished;
+
+    /// <summary>
+    /// Runs the current step's part for this frame, before the frame. <paramref name="now"/> is
+    /// real time in seconds. Throws <see cref="ScriptException"/> when a step cannot be done.
+    /// </summary>
+    public void BeforeFrame(double now, bool appStarted, CanvasScaler scaler)
+    {
+        firstFrameTime ??= now;
+        if (Finished || ScreenshotRequest is not null) return;
+        if (!appStarted)
+        {
+            if (now - firstFrameTime > StartTimeout.TotalSeconds)
+                throw new ScriptException(file, 0, $"the app's start-up did not finish within {StartTimeout.TotalSeconds:0} seconds");
+            return;
+        }
+        // A step that finishes at once lets the next one start in the same frame, except steps
+        // that need the frame itself (pointer phases, typing, keys and waits).
+        while (!Finished && ScreenshotRequest is null)
+        {
+            if (!Step(steps[index], now, scaler)) return;
+            index++;
+            phase = 0;
+            phaseStart = double.NaN;
+        }
+    }
+
+    /// <summary>The screenshot of the current step was saved (or failed, with the reason).</summary>
+    public void ScreenshotTaken(string? failure)
+    {
+        var step = steps[index];
+        ScreenshotRequest = null;
+        if (failure is not null) throw new ScriptException(file, step.Line, failure);
+        index++;
+        phase = 0;
+    }
+
+    /// <summary>Does this frame's part of a step; true when the step is complete.</summary>
+    private bool Step(ScriptStep step, double now, CanvasScaler scaler)
+    {
+        switch (step)
+        {
+            case ClickStep click:
+                return Click(click.Line, click.Path, scaler, then: null);
+            case TypeStep type:
+                return Click(type.Line, type.Path, scaler, then: type.Text);
+            case KeyStep key:
+                if (phase++ == 0)
+                {
+                    input.KeyPress(key.Key, key.Modifiers);
+                    return false;
+                }
+                return true;
+            case WaitStep wait:
+                if (double.IsNaN(phaseStart)) phaseStart = now;
+                return now - phaseStart >= wait.Seconds;
+            case ScreenshotStep shot:
+                ScreenshotRequest = shot.File;
+                return false;
+            case QuitStep:
+                input.PostQuit();
+                return true;
+            default:
+                throw new InvalidOperationException($"No way to play {step.GetType().Name}.");
+        }
+    }
+
+    /// <summary>Phases: 0 resolve and move, 1 press, 2 release, 3 type (when there is text), then done.</summary>
+    private bool Click(int line, string path, CanvasScaler scaler, string? then)
+    {
+        switch (phase)
+        {
+            case 0:
+                target = scaler.ToWindow(Locate(line, path));
+                input.Pointer(InputEventKind.PointerMove, target, scaler);
+                break;
+            case 1:
+                input.Pointer(InputEventKind.PointerDown, target, scaler);
+                break;
+            case 2:
+                input.Pointer(InputEventKind.PointerUp, target, scaler);
+                break;
+            case 3 when then is not null:
+                input.Typed(then);
+                break;
+            default:
+                return true;
+        }
+        phase++;
+        return false;
+    }
+
+    /// <summary>The centre of the object at the path, on the canvas; the failures name the line.</summary>
+    private Vector2 Locate(int line, string path)
+    {
+        SceneObject obj;
+        try
+        {
+            obj = probe.Find(path);
+        }
+        catch (SceneObjectNotFoundException e)
+        {
+            throw new ScriptException(file, line, $"no object at '{path}' ({Detail(e.Message, path)})");
+        }
+        if (!probe.IsVisible(obj)) throw new ScriptException(file, line, $"'{path}' is hidden");
+        var rect = probe.WorldRect(obj)
+            ?? throw new ScriptException(file, line, $"'{path}' has no place on the screen to click (it is no UI object)");
+        if (rect.Width <= 0 || rect.Height <= 0) throw new ScriptException(file, line, $"'{path}' is hidden (it has no size: {rect})");
+        return rect.Center;
+    }
+
+    private static string Detail(string message, string path)
+    {
+        string prefix = $"No object at '{path}': ";
+        string detail = message.StartsWith(prefix, StringComparison.Ordinal) ? message[prefix.Length..] : message;
+        return detail.TrimEnd('.');
+    }
+}

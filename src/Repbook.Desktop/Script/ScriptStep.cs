@@ -1,0 +1,39 @@
+using Repbook.Engine.Input;
+
+namespace Repbook.Desktop.Script;
+
+/// <summary>One line of a script, with the line number that error messages name.</summary>
+internal abstract record ScriptStep(int Line);
+
+/// <summary>Clicks the centre of the object at the path, as the mouse would.</summary>
+internal sealed record ClickStep(int Line, string Path) : ScriptStep(Line);
+
+/// <summary>Clicks the field at the path to focus it, then types the text, as the keyboard would.</summary>
+internal sealed record TypeStep(int Line, string Path, string Text) : ScriptStep(Line);
+
+internal sealed record KeyStep(int Line, Key Key, KeyModifiers Modifiers, string Name) : ScriptStep(Line);
+
+/// <summary>Runs real frames for the given time.</summary>
+internal sealed record WaitStep(int Line, double Seconds) : ScriptStep(Line);
+
+/// <summary>Saves the window as a PNG.</summary>
+internal sealed record ScreenshotStep(int Line, string File) : ScriptStep(Line);
+
+/// <summary>Asks the app to quit, as the window's close button does.</summary>
+internal sealed record QuitStep(int Line) : ScriptStep(Line);
+
+/// <summary>A script that cannot run, or a step that failed; the message names the file and line.</summary>
+internal sealed class ScriptException : Exception
+{
+    public ScriptException(string file, int line, string problem)
+        : base(line > 0 ? $"{file}:{line}: {problem}" : $"{file}: {problem}")
+    {
+        File = file;
+        LineNumber = line;
+        Problem = problem;
+    }
+
+    public string File { get; }
+    public int LineNumber { get; }
+    public string Problem { get; }
+}

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Repbook.Desktop.Drawing;
+using Repbook.Desktop.Input;
+using Repbook.Desktop.Script;
+using Repbook.Engine.Core;
+
+namespace Repbook.Desktop.Window;
+
+/// <summary>
+/// The frame loop: input from the window, one engine frame with the real time since the last,
+/// the draw list onto the screen, then a wait that fits what the engine still needs: none while
+/// something moves, a sleep (waking for input) until a timed wait ends, or blocking until input
+/// when all is still.
+/// </summary>
+internal sealed class WindowLoop
+{
+    /// <summary>The longest sleep between two looks at the window's input during a timed wait.</summary>
+    public static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(16);
+
+    private readonly RaylibWindow window;
+    private readonly Game game;
+    private readonly IDesktopApp app;
+    private readonly InputMapper input;
+    private readonly IRawInput raw;
+    private readonly FontAtlas atlas;
+    private readonly DrawListRenderer renderer;
+    private readonly CanvasView view;
+    private readonly ScriptRunner? script;
+    private readonly Stopwatch clock = new();
+    private bool quitRequested;
+
+    public WindowLoop(RaylibWindow window, Game game, IDesktopApp app, InputMapper input, IRawInput raw,
+        FontAtlas atlas, DrawListRenderer renderer, CanvasView view, ScriptRunner? script)
+    {
+        this.window = window;
+        this.game = game;
+        this.app = app;
+        this.input = input;
+        this.raw = raw;
+        this.atlas = atlas;
+        this.renderer = renderer;
+        this.view = view;
+        this.script = script;
+        game.QuitRequested += () => quitRequested = true;
+    }
+
+    /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
+    public void Run(bool reportFirstFrame)
+    {
+        clock.Start();
+        double last = 0;
+        bool first = true;
+        bool eventWaiting = false;
+        while (true)
+        {
+            double frameStart = clock.Elapsed.TotalSeconds;
+            double delta = first ? 0 : frameStart - last;
+            last = frameStart;
+
+            view.Scaler = CanvasScaler.Fit(Game.CanvasSize, window.Width, window.Height);
+            atlas.BeginFrame();
+            script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
+            input.TakeAll(e => game.PostInput(e));
+            game.Frame(delta);
+            if (quitRequested) return;
+
+            Raylib.BeginDrawing();
+            renderer.Render(game.DrawList, view.Scaler);
+            if (script?.ScreenshotRequest is { } file) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
+
+            bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || atlas.Substituted || input.QuitPosted;
+            var plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
+            bool wait = plan.Kind == WakeKind.UntilInput;
+            if (wait != eventWaiting)
+            {
+                if (wait) Raylib.EnableEventWaiting();
+                else Raylib.DisableEventWaiting();
+                eventWaiting = wait;
+            }
+            Raylib.EndDrawing(); // presents, then polls the window (blocking until input when waiting)
+            input.Collect(raw, view.Scaler);
+
+            if (first)
+            {
+                first = false;
+                if (reportFirstFrame) FirstFrameReport.Print();
+            }
+
+            if (plan.Kind == WakeKind.Timed) SleepWatchingInput(frameStart + plan.Seconds);
+            else if (plan.Kind == WakeKind.Continuous) SleepUntil(frameStart + 1.0 / window.RefreshRate);
+        }
+    }
+
+    /// <summary>Sleeps until the time, looking at the window's input every slice; input ends the sleep.</summary>
+    private void SleepWatchingInput(double until)
+    {
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSlice.TotalSeconds)));
+            Raylib.PollInputEvents();
+            if (input.Collect(raw, view.Scaler) > 0 || Raylib.IsWindowResized()) return;
+        }
+    }
+
+    /// <summary>Keeps frames at the monitor's rate where the display does not pace them itself.</summary>
+    private void SleepUntil(double until)
+    {
+        double left = until - clock.Elapsed.TotalSeconds;
+        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+}
