@@ -1,0 +1,69 @@
+namespace Repbook.Engine.UI;
+
+/// <summary>
+/// An on/off control. A click flips it; setting <see cref="IsOn"/> from code fires
+/// <see cref="OnValueChanged"/> too, whenever the value changes. The checkmark shows while it is on.
+/// </summary>
+public sealed class Toggle : Selectable, IPointerClickHandler
+{
+    private bool isOn;
+    private Graphic? checkmark;
+    private ToggleGroup? group;
+
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    public bool IsOn
+    {
+        get => isOn;
+        set => Set(value, notify: true);
+    }
+
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public Graphic? Checkmark
+    {
+        get => checkmark;
+        set
+        {
+            if (checkmark is not null && checkmark != value) checkmark.ShowAlpha = 1;
+            checkmark = value;
+            ShowCheckmark();
+        }
+    }
+
+    public ToggleGroup? Group
+    {
+        get => group;
+        set
+        {
+            if (group == value) return;
+            group?.Remove(this);
+            group = value;
+            group?.Add(this);
+            if (isOn) group?.TurnedOn(this);
+        }
+    }
+
+    private void Set(bool value, bool notify)
+    {
+        if (isOn == value) return;
+        isOn = value;
+        ShowCheckmark();
+        if (value) group?.TurnedOn(this);
+        if (notify) OnValueChanged.Invoke(value);
+    }
+
+    private void ShowCheckmark()
+    {
+        if (checkmark is not null) checkmark.ShowAlpha = isOn ? 1 : 0;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        if (isOn && group is { AllowSwitchOff: false }) return;
+        IsOn = !isOn;
+    }
+
+    protected internal override void OnDestroy() => group?.Remove(this);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Repbook.Engine.Drawing;
+
+namespace Repbook.Engine.UI;
+
+/// <summary>
+/// A text in its object's rectangle, aligned by <see cref="Alignment"/>; with <see cref="Wrap"/> it
+/// breaks between words to fit the width. Sizes are measured through the game's text measurer.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = "";
+    private readonly List<string> lines = new();
+    private (string Text, float Size, float Width, bool Wrap) linesKey;
+    private bool linesValid;
+
+    public Label() => Color = Color.Black;
+
+    public string Text
+    {
+        get => text;
+        set => text = value ?? "";
+    }
+
+    /// <summary>In canvas units.</summary>
+    public float FontSize { get; set; } = 40;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool Wrap { get; set; }
+
+    /// <summary>Drawn like the regular weight where the host has no bold face.</summary>
+    public bool Bold { get; set; }
+
+    private TextMeasureCache Measure => Game.Ui.Text;
+
+    /// <summary>The lines as laid out for a width (cached until the text, size, width or wrapping change).</summary>
+    internal IReadOnlyList<string> LinesFor(float width)
+    {
+        var key = (text, FontSize, Wrap ? width : 0, Wrap);
+        if (!linesValid || key != linesKey)
+        {
+            TextWrap.Lines(text, FontSize, width, Wrap, Measure, lines);
+            linesKey = key;
+            linesValid = true;
+        }
+        return lines;
+    }
+
+    internal float LineHeight => Measure.LineHeight(FontSize);
+
+    /// <summary>Preferred width (the longest line, unwrapped) or height (the lines at the given width).</summary>
+    internal float PreferredSize(int axis, float width)
+    {
+        if (axis == 0)
+        {
+            float widest = 0;
+            var unwrapped = Wrap ? LinesUnwrapped() : LinesFor(width);
+            for (int i = 0; i < unwrapped.Count; i++) widest = MathF.Max(widest, Measure.Measure(unwrapped[i], FontSize).X);
+            return widest;
+        }
+        return LinesFor(width).Count * LineHeight;
+    }
+
+    private List<string> LinesUnwrapped()
+    {
+        var list = new List<string>();
+        TextWrap.Lines(text, FontSize, float.PositiveInfinity, false, Measure, list);
+        return list;
+    }
+
+    /// <summary>Top-left corner (own space) of the line at <paramref name="index"/> and its width.</summary>
+    internal Vector2 LineOrigin(RectF rect, IReadOnlyList<string> laid, int index, out float lineWidth)
+    {
+        var align = Alignment.Fraction();
+        float lh = LineHeight;
+        float top = rect.Y + (rect.Height - laid.Count * lh) * align.Y;
+        lineWidth = index < laid.Count ? Measure.Measure(laid[index], FontSize).X : 0;
+        return new Vector2(rect.X + (rect.Width - lineWidth) * align.X, top + index * lh);
+    }
+
+    internal override void Draw(DrawList list, RectTransform rt, float alpha)
+    {
+        if (text.Length == 0) return;
+        var color = DrawColor(alpha);
+        if (color.A <= 0) return;
+        var rect = rt.LocalRect;
+        var laid = LinesFor(rect.Width);
+        float scale = rt.WorldScale.Y;
+        for (int i = 0; i < laid.Count; i++)
+        {
+            if (laid[i].Length == 0) continue;
+            var at = LineOrigin(rect, laid, i, out _);
+            list.Text(rt.LocalToCanvas(at), laid[i], FontSize * scale, color);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Repbook.Engine.Drawing;
+
+namespace Repbook.Engine.UI;
+
+/// <summary>
+/// Remembers text sizes by (text, font size), so layout and drawing measure each label once.
+/// It forgets everything when it grows past a bound (texts that change every second, like a clock).
+/// </summary>
+internal sealed class TextMeasureCache
+{
+    private const int MaxEntries = 4096;
+    private readonly ITextMeasurer measurer;
+    private readonly Dictionary<(string Text, float Size), Vector2> sizes = new();
+    private readonly Dictionary<float, float> lineHeights = new();
+
+    public TextMeasureCache(ITextMeasurer measurer) => this.measurer = measurer;
+
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (sizes.TryGetValue((text, fontSize), out var size)) return size;
+        if (sizes.Count >= MaxEntries) sizes.Clear();
+        size = measurer.Measure(text, fontSize);
+        sizes[(text, fontSize)] = size;
+        return size;
+    }
+
+    /// <summary>Not cached: for pieces of a text (wrapping, caret positions).</summary>
+    public float Width(ReadOnlySpan<char> text, float fontSize) => text.IsEmpty ? 0 : measurer.Measure(text, fontSize).X;
+
+    /// <summary>The height of one line at the font size.</summary>
+    public float LineHeight(float fontSize)
+    {
+        if (lineHeights.TryGetValue(fontSize, out var h)) return h;
+        if (lineHeights.Count >= 256) lineHeights.Clear();
+        h = measurer.Measure("Mg", fontSize).Y;
+        lineHeights[fontSize] = h;
+        return h;
+    }
+}
