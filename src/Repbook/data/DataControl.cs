@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Repbook.App;
 
 namespace Repbook.Data;
@@ -30,6 +31,7 @@ public static class DataControl
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
     private static string? pendingFault;
+    private static byte[]? mainFileDigest;
 
     /// <summary>
     /// Sets the data folder (a path; a trailing separator is ignored), the clock and the file system.
@@ -75,7 +77,11 @@ public static class DataControl
             if (!file.Exists()) return;
 
             byte[]? bytes = file.TryRead();
-            if (bytes is not null && MainDataJsonReader.TryRead(bytes, out MainData? loaded)) mainData = loaded;
+            if (bytes is not null && MainDataJsonReader.TryRead(bytes, out MainData? loaded))
+            {
+                mainData = loaded;
+                mainFileDigest = SHA256.HashData(bytes);
+            }
             else file.KeepAside();
         }
         finally
@@ -130,7 +136,9 @@ public static class DataControl
         Save(SaveMainDataLock, callback, MainSaveFailed, () =>
         {
             using PooledBytes bytes = MainDataJsonWriter.Write(data);
-            return file.TryReplace(bytes.Span);
+            if (!file.TryReplace(bytes.Span)) return false;
+            mainFileDigest = SHA256.HashData(bytes.Span);
+            return true;
         });
     }
 
@@ -143,6 +151,22 @@ public static class DataControl
         UserData data = GetUser();
         StoredFile file = userFile ?? throw NotConfigured();
         Save(SaveUserDataLock, callback, UserSaveFailed, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)));
+    }
+
+    /// <summary>
+    /// True when the plan in memory differs from what "/mainData.json" holds, so closing the app now
+    /// would lose changes. With no file yet, only a plan that is not empty needs writing.
+    /// </summary>
+    public static bool IsMainDataUnsaved()
+    {
+        if (mainData is null) return false;
+        using PooledBytes bytes = MainDataJsonWriter.Write(mainData);
+        if (mainFileDigest is null)
+        {
+            using PooledBytes empty = MainDataJsonWriter.Write(new MainData());
+            return !bytes.Span.SequenceEqual(empty.Span);
+        }
+        return !SHA256.HashData(bytes.Span).AsSpan().SequenceEqual(mainFileDigest);
     }
 
     /// <summary>
@@ -204,6 +228,7 @@ public static class DataControl
         mainFile = null;
         userFile = null;
         pendingFault = null;
+        mainFileDigest = null;
         StoreOverlay.Reset();
     }
 }

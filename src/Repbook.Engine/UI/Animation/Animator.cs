@@ -20,6 +20,9 @@ public sealed class Animator : Component
 
     public IReadOnlyCollection<string> TriggerNames => triggers.Keys;
 
+    /// <summary>Raised with the trigger's name each time <see cref="SetTrigger"/> is called, for looks that go with an effect.</summary>
+    public event Action<string>? Triggered;
+
     public void AddTrigger(string name, Tween tween)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -33,6 +36,7 @@ public sealed class Animator : Component
             throw new ArgumentException(
                 $"{this} has no trigger '{name}'. Its triggers: {(triggers.Count == 0 ? "none" : string.Join(", ", triggers.Keys))}.", nameof(name));
         LastTrigger = name;
+        Triggered?.Invoke(name);
         if (State != ComponentState.Enabled) return;
         playing = tween;
         elapsed = 0;

@@ -1,0 +1,51 @@
+using Repbook.Data;
+using Repbook.Engine.Core;
+using Repbook.Scenes;
+using Repbook.UI.Shell;
+
+namespace Repbook.App;
+
+/// <summary>
+/// Puts the system into a running engine: resets the static services, connects them to the engine's
+/// data folder, clock and scenes, registers the scenes and opens the first one.
+/// </summary>
+public static class RepbookApp
+{
+    /// <summary>Installs the system and loads its first scene; start-up then runs frame by frame.</summary>
+    public static void Install(Game game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ResetStatics();
+        DataControl.Configure(game.DataFolder, game.Clock);
+        SceneControl.Bind(game.Scenes);
+        game.Scenes.Register(StartScene.Name, StartScene.Build);
+        game.Scenes.Register(UIScene.Name, UIScene.Build);
+        game.Scenes.Register(MainScene.Name, MainScene.Build);
+        game.QuitRequested += SaveBeforeQuit;
+        game.Scenes.LoadNow(StartScene.Name);
+    }
+
+    /// <summary>True once every start-up step has run and "Starting..." is hidden again.</summary>
+    public static bool IsStarted(Game game) =>
+        game.Scenes.FindByName("GameStart")?.GetComponent<GameStart>()?.IsDone == true;
+
+    /// <summary>
+    /// Called when the user closes the app: writes the plan if it differs from what the file holds,
+    /// so sets logged since the last save are not lost. An empty plan with no file has nothing to write.
+    /// </summary>
+    public static void SaveBeforeQuit()
+    {
+        if (DataControl.IsMainDataUnsaved()) DataControl.SaveMainData(null);
+    }
+
+    /// <summary>Clears every static service, so a new run (or test) starts from nothing.</summary>
+    public static void ResetStatics()
+    {
+        LockControl.Reset();
+        SceneControl.Reset();
+        DataControl.Reset();
+        UIMain.Reset();
+        Cont.Reset();
+        PlanScreens.Reset();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
+using Repbook.Engine.UI;
+using static Repbook.Scenes.SceneKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The moving indicator of the loading panel: one colour sweeps clockwise around a ring over the
+/// other, then the colours change places and it sweeps again, for as long as the panel is shown
+/// (its task ends when the panel is hidden).
+/// </summary>
+internal sealed class LoadingSpinner : Component
+{
+    private const double SweepSeconds = 0.9;
+    private static readonly Color Light = Color.ParseHex("#DFEBF2");
+    private static readonly Color Strong = Color.ParseHex("#0668B3");
+    private Image track = null!;
+    private Image sweep = null!;
+
+    public static void Build(SceneObject obj)
+    {
+        var spinner = obj.AddComponent<LoadingSpinner>();
+        spinner.track = AsRing(Paint(obj, Light, raycast: false));
+        spinner.sweep = AsRing(Paint(Fill(obj, "Sweep"), Strong, raycast: false));
+    }
+
+    protected internal override void OnEnable() => StartTask(Spin());
+
+    private IEnumerator Spin()
+    {
+        double started = Game.Time;
+        while (true)
+        {
+            double turns = (Game.Time - started) / SweepSeconds;
+            bool odd = ((long)turns & 1) == 1;
+            track.Color = odd ? Strong : Light;
+            sweep.Color = odd ? Light : Strong;
+            sweep.FillAmount = (float)(turns - Math.Floor(turns));
+            yield return null;
+        }
+    }
+
+    private static Image AsRing(Image image)
+    {
+        image.Fill = ImageFill.Radial;
+        image.FillClockwise = true;
+        image.FillAmount = 1;
+        image.RingThickness = 18;
+        return image;
+    }
+}

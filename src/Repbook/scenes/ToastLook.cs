@@ -1,0 +1,42 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The toast's two styles. Its animator's triggers "play_info" and "play_warning" pop the body in,
+/// and each paints the body, icon and text in the toast's palette (entry 0 information, entry 1 warning).
+/// </summary>
+internal sealed class ToastLook : Component
+{
+    private readonly ToastUI toast;
+    private readonly Image body;
+    private readonly Image icon;
+    private readonly Label text;
+
+    public ToastLook(ToastUI toast, Image body, Image icon, Label text)
+    {
+        this.toast = toast;
+        this.body = body;
+        this.icon = icon;
+        this.text = text;
+    }
+
+    protected internal override void Awake()
+    {
+        var popIn = new Tween { Duration = 0.18f, ScaleFrom = 0.92f, ScaleTo = 1f, AlphaFrom = 0f, AlphaTo = 1f };
+        var animator = toast.toastAnimation!;
+        animator.AddTrigger("play_info", popIn);
+        animator.AddTrigger("play_warning", popIn);
+        animator.Triggered += Paint;
+    }
+
+    private void Paint(string trigger)
+    {
+        int style = trigger == "play_warning" ? 1 : 0;
+        body.Color = Met.GetColor(toast.BGColor[style], "");
+        icon.Color = Met.GetColor(toast.textColor[style], "");
+        text.Color = Met.GetColor(toast.textColor[style], "");
+    }
+}

@@ -1,0 +1,30 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+using static Repbook.Scenes.SceneKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The toast overlay: a rounded body near the bottom with an icon and the message. It takes no
+/// clicks, so the screen beneath stays usable while a toast shows.
+/// </summary>
+internal static class ToastPanel
+{
+    public static void Build(SceneObject panel)
+    {
+        var body = Box(panel, "ToastImage", 90, 1540, 900, 170);
+        var bg = Paint(body, Card, 44, raycast: false);
+        var iconObj = Box(body, "Icon", 40, 45, 80, 80);
+        var icon = Paint(iconObj, Card, 40, raycast: false);
+        var text = Text(Box(body, "ToastText", 150, 0, 720, 170), "", 48, Ink, TextAnchor.MiddleLeft, wrap: true);
+        body.SetActive(false);
+
+        var toast = panel.AddComponent<ToastUI>();
+        toast.ToastImage = body;
+        toast.ToastText = text;
+        toast.iconImage = icon;
+        toast.toastAnimation = body.AddComponent<Animator>();
+        panel.AddComponent(new ToastLook(toast, bg, icon, text));
+    }
+}

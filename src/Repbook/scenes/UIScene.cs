@@ -1,0 +1,109 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.Scenes;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+using Repbook.UI.Tools;
+using static Repbook.Scenes.SceneKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The overlay scene: the timer, popup, loading and toast panels above every screen, in that drawing
+/// order, with the overlay shell on the root. The panels are found by name when the shell starts.
+/// </summary>
+public static class UIScene
+{
+    public const string Name = "UI";
+
+    /// <summary>Above the screens' canvas.</summary>
+    public const int SortOrder = 10;
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Add(CanvasRoot("UI", SortOrder));
+        root.AddComponent<UIMain>();
+
+        Fill(root, "TimerPanel");
+        BuildPopupPanel(Fill(root, "PopupPanel"));
+        BuildLoading(Fill(root, "Loading"));
+        ToastPanel.Build(Fill(root, "ToastPanel"));
+    }
+
+    private static void BuildLoading(SceneObject panel)
+    {
+        // The dimmed backdrop takes every click while the app is busy.
+        Paint(panel, Dim);
+        var card = Centered(panel, "Card", 640, 420);
+        Paint(card, Card, 36);
+        LoadingSpinner.Build(Centered(card, "Spinner", 140, 140, -60));
+        var loading = panel.AddComponent<LoadingUI>();
+        loading.loadingText = Text(Box(card, "LoadingText", 20, 270, 600, 100), "", 52, Ink);
+    }
+
+    private static void BuildPopupPanel(SceneObject panel)
+    {
+        var host = panel.AddComponent<PopupUI>();
+
+        // The cover lies under the popups and takes every click that misses them.
+        var cover = Fill(panel, "Cover");
+        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim) });
+        host.CoverBtn.OnClick.AddSceneListener(host.OnClickCover);
+
+        var alert = PopupCard(panel, "AlertPopup", 560);
+        host.AlertMessageText = Text(Box(alert, "MessageText", 60, 80, 760, 260), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        MakeButton(Box(alert, "ConfirmBtn", 60, 400, 760, 120), "OK", Primary, Card, host.OnClickAlertConfirm);
+        host.AlertCancelBtn = CloseButton(alert, () => host.OnClickCancelBtn(alert));
+
+        var choice = PopupCard(panel, "ChoicePopup", 560);
+        host.ChoiceMessageText = Text(Box(choice, "MessageText", 60, 80, 760, 260), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        var left = Box(choice, "LeftBtn", 60, 400, 370, 120);
+        MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
+        host.ChoiceLeftBtnText = TextChild(left, "Text", "", 52, Ink);
+        var right = Box(choice, "RightBtn", 450, 400, 370, 120);
+        MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
+        host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
+        host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
+
+        ItemPopup<RoutineSettingPopupUI>(panel, "RoutineSettingPopup", host);
+        ItemPopup<WorkoutSettingPopupUI>(panel, "WorkoutSettingPopup", host);
+        ItemPopup<TrainingSettingPopupUI>(panel, "TrainingSettingPopup", host);
+
+        var note = PopupCard(panel, "NotePopup", 900);
+        note.AddComponent<NotePopupUI>().TitleText = Text(Box(note, "TitleText", 60, 50, 760, 100), "", 60, Ink);
+        CloseButton(note, () => host.OnClickCancelBtn(note));
+    }
+
+    /// <summary>A settings popup panel with its title; the editing controls come with its component.</summary>
+    private static void ItemPopup<T>(SceneObject panel, string name, PopupUI host) where T : Component, new()
+    {
+        var card = PopupCard(panel, name, 900);
+        var popup = card.AddComponent<T>();
+        var title = Text(Box(card, "TitleText", 60, 50, 760, 100), "", 60, Ink);
+        switch (popup)
+        {
+            case RoutineSettingPopupUI r: r.TitleText = title; break;
+            case WorkoutSettingPopupUI w: w.TitleText = title; break;
+            case TrainingSettingPopupUI t: t.TitleText = title; break;
+        }
+        CloseButton(card, () => host.OnClickCancelBtn(card));
+    }
+
+    /// <summary>A white card centred on the canvas; clicks on it never reach the cover.</summary>
+    private static SceneObject PopupCard(SceneObject panel, string name, float height)
+    {
+        var card = Centered(panel, name, 880, height);
+        Paint(card, Card, 40);
+        return card;
+    }
+
+    /// <summary>The round "×" button in a card's top-right corner.</summary>
+    private static Button CloseButton(SceneObject card, Action onClick)
+    {
+        var obj = card.CreateChild("CancelBtn");
+        var rt = obj.Rect();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new System.Numerics.Vector2(1, 0);
+        rt.SizeDelta = new System.Numerics.Vector2(110, 110);
+        rt.AnchoredPosition = new System.Numerics.Vector2(-16, 16);
+        return MakeButton(obj, "×", Secondary, Ink, onClick, radius: 55, fontSize: 64);
+    }
+}

@@ -1,0 +1,134 @@
+using Repbook.Data;
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Tools;
+
+namespace Repbook.UI.Shell;
+
+/// <summary>
+/// The popup host on the popup overlay. It owns six popup panels, its direct children, and shows at
+/// most one at a time. Every way of closing a popup hides the popup overlay again; in the alert and
+/// choice paths the button's action runs first.
+/// </summary>
+public sealed class PopupUI : Component
+{
+    private static readonly string[] PanelNames =
+    {
+        "AlertPopup", "ChoicePopup", "RoutineSettingPopup", "WorkoutSettingPopup", "TrainingSettingPopup", "NotePopup",
+    };
+
+    public SceneObject[] Panels = Array.Empty<SceneObject>();
+    public Label? AlertMessageText;
+    public Label? ChoiceMessageText;
+    public Label? ChoiceLeftBtnText;
+    public Label? ChoiceRightBtnText;
+    public Button? AlertCancelBtn;
+    public Button? ChoiceCancelBtn;
+    public Button? CoverBtn;
+    public Action? alertCallback;
+    public Action? choiceCallback_left;
+    public Action? choiceCallback_right;
+
+    public void init()
+    {
+        Panels = new SceneObject[PanelNames.Length];
+        for (int i = 0; i < PanelNames.Length; i++)
+        {
+            Panels[i] = Object.Children.FirstOrDefault(c => c.Name == PanelNames[i])
+                ?? throw new InvalidOperationException($"'{Object.Path}' has no popup panel '{PanelNames[i]}'.");
+        }
+        OffAllPanels();
+    }
+
+    public void OnPanel(ePopup popup) => Panels[(int)popup].SetActive(true);
+
+    public void OffPanel(ePopup popup) => Panels[(int)popup].SetActive(false);
+
+    public void OffAllPanels()
+    {
+        for (int i = 0; i < Panels.Length; i++) Panels[i].SetActive(false);
+    }
+
+    public void GetAlert(string _message, Action? _callback)
+    {
+        Open(ePopup.Alert);
+        if (AlertMessageText is not null) AlertMessageText.Text = _message;
+        if (_callback is not null) alertCallback = _callback;
+    }
+
+    public void GetChoice(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right)
+    {
+        Open(ePopup.Choice);
+        if (ChoiceMessageText is not null) ChoiceMessageText.Text = _message;
+        if (ChoiceLeftBtnText is not null) ChoiceLeftBtnText.Text = _leftBtnText;
+        if (ChoiceRightBtnText is not null) ChoiceRightBtnText.Text = _rightBtnText;
+        choiceCallback_left = _callback_left;
+        choiceCallback_right = _callback_right;
+    }
+
+    public void GetRoutineSetting(RoutineData routine)
+    {
+        Open(ePopup.RoutineSetting);
+        var panel = Panels[(int)ePopup.RoutineSetting];
+        panel.Require<RoutineSettingPopupUI>().init(routine, () => OnClickCancelBtn(panel));
+    }
+
+    public void GetWorkoutSetting(WorkoutData workout)
+    {
+        Open(ePopup.WorkoutSetting);
+        var panel = Panels[(int)ePopup.WorkoutSetting];
+        panel.Require<WorkoutSettingPopupUI>().init(workout, () => OnClickCancelBtn(panel));
+    }
+
+    public void GetTrainingSetting(TrainingData training)
+    {
+        Open(ePopup.TrainingSetting);
+        var panel = Panels[(int)ePopup.TrainingSetting];
+        panel.Require<TrainingSettingPopupUI>().init(training, () => OnClickCancelBtn(panel));
+    }
+
+    public void GetNote(string name, DataScript data)
+    {
+        Open(ePopup.Note);
+        Panels[(int)ePopup.Note].Require<NotePopupUI>().init(name, data);
+    }
+
+    public void OnClickAlertConfirm()
+    {
+        alertCallback?.Invoke();
+        OffPanel(ePopup.Alert);
+        UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    public void OnClickChoiceLeft()
+    {
+        choiceCallback_left?.Invoke();
+        OffPanel(ePopup.Choice);
+        UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    public void OnClickChoiceRight()
+    {
+        choiceCallback_right?.Invoke();
+        OffPanel(ePopup.Choice);
+        UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    public void OnClickCancelBtn(SceneObject panel)
+    {
+        panel.SetActive(false);
+        UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    public void OnClickCover()
+    {
+        OffAllPanels();
+        UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    private void Open(ePopup popup)
+    {
+        OffAllPanels();
+        OnPanel(popup);
+    }
+}

@@ -1,0 +1,131 @@
+using Repbook.App;
+using Repbook.Data;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+
+namespace Repbook.Tests.App;
+
+[Collection("App")]
+public sealed class OverlayTests : IDisposable
+{
+    private static readonly string[] PopupNames =
+        { "AlertPopup", "ChoicePopup", "RoutineSettingPopup", "WorkoutSettingPopup", "TrainingSettingPopup", "NotePopup" };
+
+    private readonly TestApp app = TestApp.Start();
+
+    public void Dispose() => app.Dispose();
+
+    private string[] ShownPopups() =>
+        PopupNames.Where(n => app.Game.Find("PopupPanel/" + n).ActiveSelf).ToArray();
+
+    [Fact]
+    public void After_the_start_step_every_overlay_and_popup_is_hidden()
+    {
+        Assert.True(UIMain.IsReady);
+        Assert.False(LockControl.IsLock("ui"));
+        Assert.Equal(new[] { "ToastPanel", "PopupPanel", "Loading", "TimerPanel" }, UIMain.Panels.Select(p => p.Name));
+        Assert.All(UIMain.Panels, p => Assert.False(p.ActiveSelf));
+        Assert.Empty(ShownPopups());
+    }
+
+    [Fact]
+    public void Loading_shown_again_only_replaces_its_message()
+    {
+        UIMain.GetLoadingPanel("save..");
+        UIMain.GetLoadingPanel("Starting...");
+
+        Assert.True(app.Shown("Loading"));
+        Assert.Equal("Starting...", app.Host.Text("Loading"));
+    }
+
+    [Fact]
+    public void A_choice_replaces_an_open_settings_popup()
+    {
+        UIMain.GetRoutineSettingPopup(new RoutineData { Name = "Push" });
+        Assert.Equal(new[] { "RoutineSettingPopup" }, ShownPopups());
+
+        UIMain.GetChoicePopup("Delete?", "No", "Yes", null, null);
+
+        Assert.Equal(new[] { "ChoicePopup" }, ShownPopups());
+        Assert.True(app.Shown("PopupPanel"));
+        Assert.Equal("Delete?", app.Host.Text("PopupPanel/ChoicePopup/MessageText"));
+    }
+
+    [Fact]
+    public void Choice_buttons_run_their_action_before_closing_and_absent_actions_replace_old_ones()
+    {
+        var log = new List<string>();
+        UIMain.GetChoicePopup("Start?", "No", "Yes", () => log.Add("left"), () => log.Add("right:" + app.Shown("PopupPanel")));
+        app.Host.Step();
+        app.Host.Click("PopupPanel/ChoicePopup/RightBtn");
+        Assert.Equal(new[] { "right:True" }, log);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.False(app.Game.Find("PopupPanel/ChoicePopup").ActiveSelf);
+
+        UIMain.GetChoicePopup("Quit?", "No", "Yes", null, null);
+        app.Host.Step();
+        Assert.Equal("No", app.Host.Text("PopupPanel/ChoicePopup/LeftBtn"));
+        app.Host.Click("PopupPanel/ChoicePopup/LeftBtn");
+
+        Assert.Equal(new[] { "right:True" }, log);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
+    public void An_alert_without_an_action_runs_the_last_alert_action_again()
+    {
+        int runs = 0;
+        UIMain.GetAlertPopup("Saved", () => runs++);
+        app.Host.Step();
+        app.Host.Click("PopupPanel/AlertPopup/ConfirmBtn");
+
+        UIMain.GetAlertPopup("Saved again", null);
+        app.Host.Step();
+        app.Host.Click("PopupPanel/AlertPopup/ConfirmBtn");
+
+        Assert.Equal(2, runs);
+    }
+
+    [Fact]
+    public void The_cover_closes_any_popup_without_running_an_action()
+    {
+        int runs = 0;
+        UIMain.GetChoicePopup("Delete?", "No", "Yes", () => runs++, () => runs++);
+        app.Host.Step();
+
+        app.ClickAt(60, 60);
+
+        Assert.Equal(0, runs);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Empty(ShownPopups());
+
+        UIMain.GetNotePopup("Push", new RoutineData { Name = "Push" });
+        app.Host.Step();
+        app.ClickAt(60, 1860);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
+    public void A_settings_popup_closes_only_itself_and_the_popup_overlay()
+    {
+        UIMain.GetLoadingPanel("save..");
+        UIMain.GetWorkoutSettingPopup(new WorkoutData { Name = "Day 1" });
+        app.Host.Step();
+        Assert.Equal("Day 1", app.Host.Text("PopupPanel/WorkoutSettingPopup/TitleText"));
+
+        app.Game.Find("PopupPanel/WorkoutSettingPopup").Require<Repbook.UI.Tools.WorkoutSettingPopupUI>().closeCallback!();
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.False(app.Game.Find("PopupPanel/WorkoutSettingPopup").ActiveSelf);
+        Assert.True(app.Shown("Loading"));
+    }
+
+    [Fact]
+    public void The_popup_cover_takes_clicks_meant_for_the_screen_beneath()
+    {
+        UIMain.GetChoicePopup("Start?", "No", "Yes", null, null);
+        app.Host.Step();
+
+        Assert.Same(app.Game.Find("PopupPanel/Cover").GetComponent<Graphic>(), app.Game.Ui.HitTest(new(60, 60)));
+    }
+}

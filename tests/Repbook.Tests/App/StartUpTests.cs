@@ -1,0 +1,79 @@
+using Repbook.App;
+using Repbook.Data;
+using Repbook.Engine.Platform;
+using Repbook.Engine.UI;
+
+namespace Repbook.Tests.App;
+
+[Collection("App")]
+public sealed class StartUpTests
+{
+    [Fact]
+    public void A_first_start_writes_the_settings_loads_both_scenes_and_keeps_the_screen_on()
+    {
+        using var app = TestApp.Start();
+
+        Assert.True(UserDataNrbfReader.TryRead(File.ReadAllBytes(app.DataFolder + "/userData.data"), out var user));
+        Assert.Equal((null, 1, 0f), (user!.uid, user.isKeepScreenOn, user.roundTo));
+        Assert.False(File.Exists(app.DataFolder + "/mainData.json"));
+        Assert.Empty(DataControl.GetMainData().RoutineMap);
+        Assert.Equal(new[] { "Start", "UI", "Main" }, app.Game.Scenes.Loaded.Select(s => s.Name));
+        Assert.Equal(new[] { ScreenSleep.NeverSleep }, app.Host.Screen.SleepRequests);
+        Assert.Equal((1080, 1920, true), app.Host.Screen.Resolution);
+        Assert.Empty(LockControl.Held);
+    }
+
+    [Fact]
+    public void Settings_that_let_the_screen_sleep_leave_the_system_setting()
+    {
+        using var app = TestApp.Start(folder => File.WriteAllBytes(folder + "/userData.data",
+            UserDataNrbfWriter.Serialize(new UserData { isKeepScreenOn = 0, roundTo = 2.5f })));
+
+        Assert.Equal(new[] { ScreenSleep.SystemSetting }, app.Host.Screen.SleepRequests);
+        Assert.Equal(2.5f, DataControl.GetUser().roundTo);
+    }
+
+    [Fact]
+    public void Starting_shows_until_one_second_after_the_screen_settings()
+    {
+        using var app = TestApp.Launch();
+        app.Host.AdvanceUntil(() => app.Host.Screen.Sleep is not null, 5, "the screen settings");
+        double appliedAt = app.Game.Time;
+
+        Assert.True(app.Shown("Loading"));
+        Assert.Equal("Starting...", app.Host.Text("Loading"));
+
+        app.Host.Advance(0.98);
+        Assert.True(app.Shown("Loading"));
+        Assert.False(RepbookApp.IsStarted(app.Game));
+
+        app.Host.AdvanceUntil(() => !app.Shown("Loading"), 0.1, "\"Starting...\" to be hidden");
+        Assert.InRange(app.Game.Time - appliedAt, 1.0 - 1e-9, 1.0 + 1.5 / 60);
+        Assert.True(app.Shown("HomePanel"));
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("")]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":\"one\"}}}")]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Na")]
+    public void A_damaged_plan_file_still_lets_start_up_finish_and_is_kept(string content)
+    {
+        using var app = TestApp.Start(folder => File.WriteAllText(folder + "/mainData.json", content));
+
+        Assert.Empty(DataControl.GetMainData().RoutineMap);
+        Assert.Empty(LockControl.Held);
+        var kept = Assert.Single(Directory.GetFiles(app.DataFolder, "mainData.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void The_screens_draw_beneath_the_overlays()
+    {
+        using var app = TestApp.Start();
+        var ui = app.Game.Find("UI").Require<Canvas>();
+        var main = app.Game.Find("Main").Require<Canvas>();
+
+        Assert.True(ui.SortOrder > main.SortOrder);
+    }
+}

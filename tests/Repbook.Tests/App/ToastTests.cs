@@ -1,0 +1,79 @@
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+
+namespace Repbook.Tests.App;
+
+[Collection("App")]
+public sealed class ToastTests : IDisposable
+{
+    private readonly TestApp app = TestApp.Start();
+
+    public void Dispose() => app.Dispose();
+
+    private bool Body => app.Game.Find("ToastPanel/ToastImage").ActiveSelf;
+
+    [Fact]
+    public void A_toast_shows_at_once_and_hides_only_its_own_overlay_after_one_and_a_half_seconds()
+    {
+        UIMain.GetLoadingPanel("save..");
+        UIMain.GetChoicePopup("Start?", "No", "Yes", null, null);
+
+        UIMain.GetToast("Name is too short", 1);
+
+        Assert.True(app.Shown("ToastPanel/ToastImage"));
+        Assert.Equal("Name is too short", app.Host.Text("ToastPanel/ToastImage/ToastText"));
+        app.Host.Advance(1.49);
+        Assert.True(app.Shown("ToastPanel"));
+        app.Host.Advance(0.02);
+        Assert.False(app.Shown("ToastPanel"));
+        Assert.False(Body);
+        Assert.True(app.Shown("Loading"));
+        Assert.True(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
+    public void A_second_toast_is_cut_short_by_the_first_and_the_next_one_works_again()
+    {
+        UIMain.GetToast("first", 1);
+        app.Host.Advance(1.0);
+        UIMain.GetToast("second", 1);
+        Assert.Equal("second", app.Host.Text("ToastPanel/ToastImage/ToastText"));
+
+        app.Host.Advance(0.51);
+        Assert.False(app.Shown("ToastPanel"));
+        Assert.False(Body);
+
+        app.Host.Advance(1.5);
+        Assert.False(app.Shown("ToastPanel"));
+        Assert.Equal(0, app.Game.RunningTaskCount); // hiding the overlay ended the second toast's task
+
+        UIMain.GetToast("third", 1);
+        Assert.True(app.Shown("ToastPanel/ToastImage"));
+        app.Host.Advance(1.51);
+        Assert.False(app.Shown("ToastPanel"));
+    }
+
+    [Theory]
+    [InlineData(0, "play_info")]
+    [InlineData(1, "play_warning")]
+    [InlineData(7, "play_info")]
+    public void The_type_picks_the_style_trigger(int type, string trigger)
+    {
+        UIMain.GetToast("hello", type);
+
+        Assert.Equal(trigger, app.Game.Find("ToastPanel/ToastImage").Require<Animator>().LastTrigger);
+    }
+
+    [Fact]
+    public void The_styles_paint_the_toast_in_its_palette()
+    {
+        UIMain.GetToast("careful", 1);
+        var warning = app.Game.Find("ToastPanel/ToastImage/ToastText").Require<Label>().Color;
+        app.Host.Advance(2);
+        UIMain.GetToast("fyi", 0);
+        var info = app.Game.Find("ToastPanel/ToastImage/ToastText").Require<Label>().Color;
+
+        Assert.Equal(Met.GetColor("EC9300", ""), warning);
+        Assert.Equal(Met.GetColor("0F85D4", ""), info);
+    }
+}
