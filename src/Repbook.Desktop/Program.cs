@@ -49,9 +49,7 @@ namespace Repbook.Desktop
         }
 
         /// <summary>The app the window shows, unless --demo asks for the widget demo.</summary>
-        private static IDesktopApp MainApp() =>
-            // TODO(lead): once Repbook.App.RepbookApp is in, return `new RepbookDesktopApp()` here (see RepbookDesktopApp.cs).
-            new DemoApp();
+        private static IDesktopApp MainApp() => new RepbookDesktopApp();
 
         private static (string File, IReadOnlyList<ScriptStep> Steps)? ScriptSteps(CommandLine options)
         {

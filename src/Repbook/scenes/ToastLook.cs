@@ -6,17 +6,20 @@ namespace Repbook.Scenes;
 
 /// <summary>
 /// The toast's two styles. Its animator's triggers "play_info" and "play_warning" pop the body in,
-/// and each paints the body, icon and text in the toast's palette (entry 0 information, entry 1 warning).
+/// and each paints the body, icon and text in the toast's palette (entry 0 information, entry 1 warning)
+/// and marks the icon with "i" or "!".
 /// </summary>
 internal sealed class ToastLook : Component
 {
     private readonly ToastUI toast;
     private readonly Image body;
     private readonly Image icon;
+    private readonly Label glyph;
     private readonly Label text;
 
-    public ToastLook(ToastUI toast, Image body, Image icon, Label text)
+    public ToastLook(ToastUI toast, Image body, Image icon, Label glyph, Label text)
     {
+        this.glyph = glyph;
         this.toast = toast;
         this.body = body;
         this.icon = icon;
@@ -38,5 +41,7 @@ internal sealed class ToastLook : Component
         body.Color = Met.GetColor(toast.BGColor[style], "");
         icon.Color = Met.GetColor(toast.textColor[style], "");
         text.Color = Met.GetColor(toast.textColor[style], "");
+        glyph.Color = body.Color;
+        glyph.Text = style == 1 ? "!" : "i";
     }
 }

@@ -17,6 +17,7 @@ internal static class ToastPanel
         var bg = Paint(body, Card, 44, raycast: false);
         var iconObj = Box(body, "Icon", 40, 45, 80, 80);
         var icon = Paint(iconObj, Card, 40, raycast: false);
+        var glyph = TextChild(iconObj, "Glyph", "!", 52, Card);
         var text = Text(Box(body, "ToastText", 150, 0, 720, 170), "", 48, Ink, TextAnchor.MiddleLeft, wrap: true);
         body.SetActive(false);
 
@@ -25,6 +26,6 @@ internal static class ToastPanel
         toast.ToastText = text;
         toast.iconImage = icon;
         toast.toastAnimation = body.AddComponent<Animator>();
-        panel.AddComponent(new ToastLook(toast, bg, icon, text));
+        panel.AddComponent(new ToastLook(toast, bg, icon, glyph, text));
     }
 }
