@@ -15,26 +15,44 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public Color Fade(float factor) => this with { A = A * factor };
 
     /// <summary>
-    /// Parses "#RRGGBB" (full opacity) or "#RRGGBBAA"; hex digits in either case. Each byte is divided by 255.
+    /// Parses an HTML hex colour: "#RRGGBB" (full opacity) or "#RRGGBBAA", and the short forms "#RGB"
+    /// and "#RGBA" whose digits stand doubled ("#F80" is "#FF8800"); hex digits in either case.
+    /// Each byte is divided by 255.
     /// </summary>
     public static bool TryParseHex(string? text, out Color color)
     {
         color = default;
-        if (text is null || text.Length is not (7 or 9) || text[0] != '#') return false;
+        if (text is null || text.Length is not (4 or 5 or 7 or 9) || text[0] != '#') return false;
+        bool shortForm = text.Length <= 5;
+        int count = shortForm ? text.Length - 1 : (text.Length - 1) / 2;
         Span<byte> bytes = stackalloc byte[4];
         bytes[3] = 255;
-        for (int i = 0; i < (text.Length - 1) / 2; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out bytes[i]))
+            if (shortForm)
+            {
+                int d = HexDigit(text[1 + i]);
+                if (d < 0) return false;
+                bytes[i] = (byte)(d * 17);
+            }
+            else if (!byte.TryParse(text.AsSpan(1 + i * 2, 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out bytes[i]))
                 return false;
         }
         color = new Color(bytes[0] / 255f, bytes[1] / 255f, bytes[2] / 255f, bytes[3] / 255f);
         return true;
     }
 
+    private static int HexDigit(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => -1,
+    };
+
     /// <summary>Like <see cref="TryParseHex"/>, but a text that is no colour is an error that names it.</summary>
     public static Color ParseHex(string text) =>
-        TryParseHex(text, out var c) ? c : throw new FormatException($"'{text}' is not a colour; expected #RRGGBB or #RRGGBBAA.");
+        TryParseHex(text, out var c) ? c : throw new FormatException($"'{text}' is not a colour; expected #RRGGBB, #RRGGBBAA, #RGB or #RGBA.");
 
     public (byte R, byte G, byte B, byte A) ToBytes() =>
         (ToByte(R), ToByte(G), ToByte(B), ToByte(A));

@@ -7,7 +7,10 @@ namespace Repbook.Engine.UI;
 /// <summary>
 /// Places the active children of its object one after another along an axis. Children with a
 /// <see cref="LayoutElement"/> that ignores layout, and children without a <see cref="RectTransform"/>,
-/// are left where their own anchors put them.
+/// are left where their own anchors put them. A child's own size along the stack is its
+/// <see cref="RectTransform.SizeDelta"/>; across it, stretching anchors span the group's inner size.
+/// Where the group controls an axis, the child's preferred size counts instead (its layout element,
+/// its own layout group, or its label).
 /// </summary>
 public abstract class LayoutGroup : Component
 {
@@ -60,10 +63,13 @@ public abstract class LayoutGroup : Component
     }
 
     /// <summary>The size a child asks for along each axis, in a group whose rect has the given size.</summary>
-    private Vector2 ChildSize(LayoutEngine engine, RectTransform child, Vector2 groupSize, float innerCross)
+    private Vector2 ChildSize(LayoutEngine engine, RectTransform child, float innerCross)
     {
-        var own = child.SizeIn(groupSize);
         int main = MainAxis, cross = 1 - main;
+        // Along the stack a child has no room to stretch into: its size delta is its size there.
+        // Across, stretching anchors span the group's inner size.
+        var span = child.AnchorMax - child.AnchorMin;
+        var own = With(child.SizeDelta, cross, Get(span, cross) * innerCross + Get(child.SizeDelta, cross));
         var size = own;
         // The cross size first: a wrapped label's height depends on its width.
         if (Controls(cross))
@@ -87,7 +93,7 @@ public abstract class LayoutGroup : Component
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
-            float s = Get(ChildSize(engine, items[i], ownSize, innerCross), axis);
+            float s = Get(ChildSize(engine, items[i], innerCross), axis);
             if (axis == main) total += s;
             else total = MathF.Max(total, s);
         }
@@ -109,7 +115,7 @@ public abstract class LayoutGroup : Component
         float total = 0;
         for (int i = 0; i < items.Count; i++)
         {
-            var s = ChildSize(engine, items[i], rect.Size, innerCross);
+            var s = ChildSize(engine, items[i], innerCross);
             sizes.Add(s);
             total += Get(s, main);
         }
