@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 
 namespace Repbook.Desktop.Drawing;
@@ -54,7 +53,11 @@ internal sealed class FontAtlas : IDisposable
     public Glyphs Get(int pixelSize, ReadOnlySpan<char> text)
     {
         pixelSize = Math.Max(1, pixelSize);
-        if (!loader.HasFontFile) return new Glyphs(loader.Load(pixelSize, []), Raylib.GetFontDefault().BaseSize, true);
+        if (!loader.HasFontFile)
+        {
+            var builtIn = loader.Load(pixelSize, []);
+            return new Glyphs(builtIn, builtIn.BaseSize, true);
+        }
 
         bool grew = AddNewCodepoints(text);
         if (sizes.TryGetValue(pixelSize, out var entry))

@@ -15,6 +15,9 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
 
     private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>A bus that does not answer in this time counts as failed.</summary>
+    private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
+
     private readonly string address;
     private readonly object gate = new();
     private Task chain = Task.CompletedTask;
@@ -46,7 +49,8 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
         try
         {
             var bus = await ConnectAsync();
-            cookie = await bus.CallMethodAsync(InhibitCall(bus), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null);
+            cookie = await bus.CallMethodAsync(InhibitCall(bus), static (Message m, object? _) => m.GetBodyReader().ReadUInt32(), null)
+                .WaitAsync(CallTimeout);
         }
         catch (Exception e)
         {
@@ -61,7 +65,7 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
         try
         {
             var bus = await ConnectAsync();
-            await bus.CallMethodAsync(UnInhibitCall(bus, held));
+            await bus.CallMethodAsync(UnInhibitCall(bus, held)).WaitAsync(CallTimeout);
         }
         catch (Exception e)
         {
@@ -92,7 +96,7 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
         var bus = new DBusConnection(address);
         try
         {
-            await bus.ConnectAsync();
+            await bus.ConnectAsync().AsTask().WaitAsync(CallTimeout);
         }
         catch
         {

@@ -4,7 +4,7 @@ namespace Repbook.Desktop.Window;
 internal static class WindowSizing
 {
     /// <summary>The share of the monitor's height (and width) that a window may take.</summary>
-    public const float MonitorShare = 0.9f;
+    public const double MonitorShare = 0.9;
 
     /// <summary>
     /// The largest size with the aspect of <paramref name="wantWidth"/> x <paramref name="wantHeight"/>
@@ -15,7 +15,9 @@ internal static class WindowSizing
     {
         if (wantWidth <= 0 || wantHeight <= 0) throw new ArgumentOutOfRangeException(nameof(wantWidth), "A window needs a positive size.");
         if (monitorWidth <= 0 || monitorHeight <= 0) return (Math.Max(1, wantWidth / 2), Math.Max(1, wantHeight / 2));
-        double scale = Math.Min(1.0, Math.Min(monitorWidth * MonitorShare / wantWidth, monitorHeight * MonitorShare / wantHeight));
-        return (Math.Max(1, (int)Math.Floor(wantWidth * scale)), Math.Max(1, (int)Math.Floor(wantHeight * scale)));
+        double maxWidth = Math.Floor(monitorWidth * MonitorShare), maxHeight = Math.Floor(monitorHeight * MonitorShare);
+        double scale = Math.Min(1.0, Math.Min(maxWidth / wantWidth, maxHeight / wantHeight));
+        // The small allowance keeps an exact fit (720 of 1080 at 2/3) from flooring one pixel short.
+        return (Math.Max(1, (int)Math.Floor(wantWidth * scale + 1e-6)), Math.Max(1, (int)Math.Floor(wantHeight * scale + 1e-6)));
     }
 }
