@@ -28,8 +28,8 @@ public sealed class UiSystem
 
     internal TextMeasureCache Text { get; }
 
-    /// <summary>The top-level canvases, in drawing order (the last one is on top).</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases.Ordered();
+    /// <summary>The top-level canvases, in drawing order (the last one is on top); a copy.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases.Ordered().ToArray();
 
     /// <summary>The pointer's last position on the design canvas; null before the first pointer event.</summary>
     public Vector2? PointerPosition => pointer.Position;
@@ -132,7 +132,7 @@ public sealed class UiSystem
                 case InputEventKind.PointerDown:
                 case InputEventKind.PointerUp:
                 case InputEventKind.Wheel:
-                    pointer.Handle(e, game);
+                    pointer.Handle(e);
                     break;
                 case InputEventKind.KeyDown:
                     Key(e);

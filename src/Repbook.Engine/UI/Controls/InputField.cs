@@ -6,13 +6,13 @@ using Repbook.Engine.Input;
 namespace Repbook.Engine.UI;
 
 /// <summary>
-/// A one-line text field. A press focuses it (the UI system keeps one focused field); typing, the
+/// A one-line text field. A click focuses it (the UI system keeps one focused field); typing, the
 /// editing keys and the clipboard then change <see cref="Text"/>, filtered by <see cref="ContentType"/>
 /// and <see cref="CharacterLimit"/>. Every change fires <see cref="OnValueChanged"/>, also when code sets
 /// the text. Enter, Escape, Tab or a press elsewhere end editing and fire <see cref="OnEndEdit"/>.
 /// The text shows in <see cref="TextLabel"/>; <see cref="Placeholder"/> shows while the text is empty.
 /// </summary>
-public sealed class InputField : Selectable, IPointerDownHandler, IDragHandler, IOverlayDrawer
+public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickHandler, IDragHandler, IOverlayDrawer
 {
     private string text = "";
     private int caret;
@@ -298,20 +298,25 @@ public sealed class InputField : Selectable, IPointerDownHandler, IDragHandler, 
 
     // ---- pointer ----------------------------------------------------------------------------
 
+    /// <summary>A click takes the focus; a press that turns into a drag (a list scrolling) does not.</summary>
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable() && !IsFocused) Game.Ui.Focus(this);
+    }
+
+    /// <summary>A press in the focused field moves the caret (shift keeps the selection's other end).</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        if (!IsInteractable()) return;
-        if (!IsFocused)
-        {
-            Game.Ui.Focus(this);
-            return;
-        }
+        if (!IsInteractable() || !IsFocused) return;
         int at = IndexAt(e.Position);
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         Select(shift ? anchor : at, at);
     }
 
     float IDragHandler.DragThreshold => 8;
+
+    /// <summary>Only a focused field selects by dragging; otherwise the drag goes to a scroll view above.</summary>
+    bool IDragHandler.WantsDrag => IsFocused;
 
     public void OnBeginDrag(PointerEventData e)
     {

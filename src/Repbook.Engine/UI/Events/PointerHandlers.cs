@@ -30,6 +30,12 @@ public interface IDragHandler
 {
     float DragThreshold => 24;
 
+    /// <summary>
+    /// Asked when the button goes down: false passes the drag on to the next handler above (an
+    /// unfocused field in a list lets the list scroll).
+    /// </summary>
+    bool WantsDrag => true;
+
     void OnBeginDrag(PointerEventData e);
 
     void OnDrag(PointerEventData e);

@@ -8,7 +8,7 @@ namespace Repbook.Engine.UI;
 /// </summary>
 public sealed class ContentSizeFitter : Component
 {
-    public bool FitVertical { get; set; } = true;
+    public bool FitVertical { get; set; }
 
     public bool FitHorizontal { get; set; }
 }

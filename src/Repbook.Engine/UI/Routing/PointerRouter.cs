@@ -36,7 +36,7 @@ internal sealed class PointerRouter
 
     public Selectable? Pressed => pressed;
 
-    public void Handle(in InputEvent e, Game game)
+    public void Handle(in InputEvent e)
     {
         switch (e.Kind)
         {
@@ -101,7 +101,7 @@ internal sealed class PointerRouter
         if (ui.Focused is { } focused && Find<InputField>(hit) != focused) ui.Focus(null);
         var onDown = Find<IPointerDownHandler>(hit);
         clickTarget = Find<IPointerClickHandler>(hit) as Component;
-        dragTarget = Find<IDragHandler>(hit) as Component;
+        dragTarget = FindDragHandler(hit);
         downTarget = onDown as Component;
         dragging = false;
         var selectable = Find<Selectable>(hit);
@@ -162,6 +162,18 @@ internal sealed class PointerRouter
             dragTarget = null;
             dragging = false;
         }
+    }
+
+    /// <summary>The nearest drag handler that wants this drag, asked before the press reaches the down handler.</summary>
+    private static Component? FindDragHandler(SceneObject? obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDragHandler { WantsDrag: true } && components[i].State == ComponentState.Enabled) return components[i];
+        }
+        return null;
     }
 
     /// <summary>The first enabled component of the type on the object or its nearest ancestor that has one.</summary>

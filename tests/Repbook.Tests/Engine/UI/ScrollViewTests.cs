@@ -141,4 +141,25 @@ public sealed class ScrollViewTests
         Assert.Equal(0, scroll.Velocity);
         Assert.InRange(scroll.ScrollOffset, released, 600);
     }
+
+    [Fact]
+    public void A_drag_from_an_unfocused_field_scrolls_the_list_and_from_the_focused_one_it_selects_text()
+    {
+        var (ui, scroll) = LoadList();
+        var field = UiFactory.InputField(scroll.Content.Object.Find("I1"), "Field", inset: 0);
+        field.Text = "abcdef";
+        ui.Frame();
+
+        ui.Send(InputEvent.Down(new Vector2(30, 250)));
+        ui.Send(InputEvent.Move(new Vector2(30, 150)), InputEvent.Up(new Vector2(30, 150)));
+        Assert.Equal(100, scroll.ScrollOffset);
+        Assert.Null(ui.Ui.Focused);
+
+        ui.Click(new Vector2(30, 150));
+        Assert.Same(field, ui.Ui.Focused);
+        ui.Send(InputEvent.Down(new Vector2(21, 150)));
+        ui.Send(InputEvent.Move(new Vector2(79, 120)), InputEvent.Up(new Vector2(79, 120)));
+        Assert.Equal(100, scroll.ScrollOffset);
+        Assert.Equal("bcd", field.SelectedText);
+    }
 }
