@@ -1,0 +1,99 @@
+using System.Numerics;
+using Repbook.Engine.Core;
+using Repbook.Engine.Input;
+using Repbook.Engine.UI;
+
+namespace Repbook.Engine.Testing;
+
+public sealed partial class HeadlessHost
+{
+    /// <summary>
+    /// Clicks the middle of the object at the path as the mouse would (move, press, release), then runs a
+    /// frame. Fails when the object is hidden, or when something else would take the click there.
+    /// </summary>
+    public void Click(string path)
+    {
+        var target = Game.Find(path);
+        var centre = VisibleCentre(path, target, "click");
+        var hit = Game.Ui.HitTest(centre);
+        if (hit is null)
+            throw new HeadlessHostException(
+                $"Cannot click '{path}': nothing at its centre {Point(centre)} takes clicks (no raycast target there).");
+        if (!IsSelfOrBelow(hit.Object, target))
+            throw new HeadlessHostException(
+                $"Cannot click '{path}': '{hit.Object.Path}' is on top at its centre {Point(centre)}.");
+        Game.PostInput(InputEvent.Move(centre));
+        Game.PostInput(InputEvent.Down(centre));
+        Game.PostInput(InputEvent.Up(centre));
+        Step();
+    }
+
+    /// <summary>Types into the input field at the path: clicks it first unless it has the focus, then sends the text and runs a frame.</summary>
+    public void Type(string path, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var obj = Game.Find(path);
+        var field = obj.GetComponent<InputField>()
+            ?? throw new HeadlessHostException($"Cannot type into '{path}': it has no InputField; its components: {ComponentNames(obj)}.");
+        if (!field.IsFocused)
+        {
+            Click(path);
+            if (!field.IsFocused)
+                throw new HeadlessHostException($"Cannot type into '{path}': clicking it did not give it the focus (is it interactable?).");
+        }
+        Game.PostInput(InputEvent.Typed(text));
+        Step();
+    }
+
+    /// <summary>Presses a key (with modifiers) and runs a frame; it goes to the focused field, or to whatever reacts to keys.</summary>
+    public void PressKey(Key key, KeyModifiers mods = KeyModifiers.None)
+    {
+        Game.PostInput(InputEvent.KeyPress(key, mods));
+        Step();
+    }
+
+    /// <summary>Turns the wheel over the middle of the object at the path (positive: away from the user) and runs a frame.</summary>
+    public void Scroll(string path, float notches)
+    {
+        var centre = VisibleCentre(path, Game.Find(path), "scroll");
+        Game.PostInput(InputEvent.Move(centre));
+        Game.PostInput(InputEvent.Scroll(centre, notches));
+        Step();
+    }
+
+    /// <summary>The text of the Label on the object at the path, or of the first Label below it.</summary>
+    public string Text(string path)
+    {
+        var obj = Game.Find(path);
+        var label = obj.GetComponentInChildren<Label>()
+            ?? throw new HeadlessHostException($"'{path}' has no Label on it or below it.");
+        return label.Text;
+    }
+
+    /// <summary>The middle of the object on the canvas (as laid out in the last frame); fails when it is hidden.</summary>
+    private Vector2 VisibleCentre(string path, SceneObject obj, string verb)
+    {
+        if (!Game.Ui.IsVisible(obj))
+            throw new HeadlessHostException($"Cannot {verb} '{path}': it is hidden ({HiddenReason(obj)}).");
+        var rect = obj.GetComponent<RectTransform>()
+            ?? throw new HeadlessHostException($"Cannot {verb} '{path}': it has no RectTransform, so it has no place on the screen.");
+        return rect.WorldRect.Center;
+    }
+
+    private static string HiddenReason(SceneObject obj)
+    {
+        if (obj.Game is null) return "it is not in a loaded scene";
+        for (var o = obj; o is not null; o = o.Parent)
+            if (!o.ActiveSelf) return o == obj ? "it is inactive" : $"'{o.Path}' is inactive";
+        return "it is clipped away or off the canvas";
+    }
+
+    private static bool IsSelfOrBelow(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    private static string Point(Vector2 p) => $"({p.X:0.#}, {p.Y:0.#})";
+}
