@@ -43,7 +43,11 @@ internal sealed class LayoutEngine
             return;
         }
         RectF rect;
-        if (rt.Driven is { } driven) rect = driven;
+        // A place from the parent's layout group holds for this pass only, so a child that moves
+        // elsewhere goes back to its own anchors.
+        var driven = rt.Driven;
+        rt.Driven = null;
+        if (driven is { } placed) rect = placed;
         else
         {
             rect = rt.ComputeRect(parentRect);

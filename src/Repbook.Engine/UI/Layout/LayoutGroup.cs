@@ -53,11 +53,7 @@ public abstract class LayoutGroup : Component
             if (!child.ActiveSelf) continue;
             var rt = child.GetComponent<RectTransform>();
             if (rt is null) continue;
-            if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true })
-            {
-                rt.Driven = null;
-                continue;
-            }
+            if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             items.Add(rt);
         }
     }
@@ -152,13 +148,5 @@ public abstract class LayoutGroup : Component
             items[i].Driven = r;
             pos += (slotExtra > 0 && !Controls(main) ? Get(s, main) + slotExtra : mainSize) + Spacing;
         }
-    }
-
-    protected internal override void OnDisable()
-    {
-        // Children placed by this group go back to their own anchors.
-        var children = Object.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i].GetComponent<RectTransform>() is { } rt) rt.Driven = null;
     }
 }

@@ -172,4 +172,18 @@ public sealed class LayoutTests
 
         Assert.Equal(new RectF(110, 225, 560, 60), added.Rect().WorldRect);
     }
+
+    [Fact]
+    public void A_child_moved_out_of_a_list_goes_back_to_its_own_anchors()
+    {
+        var (ui, list) = LoadList(100, 50);
+        var other = UiFactory.Child(ui.Find("Root"), "Other");
+        other.Rect().SetTopLeft(0, 1500, 300, 300);
+        var moved = list.Find("I1");
+
+        moved.SetParent(other);
+        ui.Frame();
+
+        Assert.Equal(new RectF(0, 1500, 50, 50), moved.Rect().WorldRect);
+    }
 }
