@@ -17,7 +17,7 @@ internal interface IDesktopApp
     bool IsStarted(Game game);
 }
 
-/// <summary>The widget demo: one scene, started after its first few frames.</summary>
+/// <summary>The widget demo (<see cref="DemoScene"/>): one scene, started after its first few frames.</summary>
 internal sealed class DemoApp : IDesktopApp
 {
     /// <summary>Frames the demo gets to lay out, load its fonts and settle before it counts as started.</summary>
@@ -25,8 +25,8 @@ internal sealed class DemoApp : IDesktopApp
 
     public void Install(Game game)
     {
-        game.Scenes.Register(DemoSceneChoice.Name, DemoSceneChoice.Build);
-        game.Scenes.LoadNow(DemoSceneChoice.Name);
+        game.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        game.Scenes.LoadNow(DemoScene.Name);
     }
 
     public bool IsStarted(Game game) => game.FrameCount >= SettleFrames;

@@ -12,6 +12,9 @@ namespace Repbook.Desktop
 {
     internal static class DesktopProgram
     {
+        /// <summary>Work done on other threads while the window opens.</summary>
+        private sealed record Preparation(Task<RaylibFontLoader> Font, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
+
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
         public static int Run(string[] args)
@@ -35,11 +38,13 @@ namespace Repbook.Desktop
 
             try
             {
-                // The font is found (and read) while the window opens.
+                // The font is found (and read) and the engine's code compiled while the window opens.
+                var warmUp = EngineWarmUp.Start();
                 var fontLoading = Task.Run(() => new RaylibFontLoader(SystemFontLocator.ForThisMachine().Find()));
+                var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
-                return RunWindow(options, dataFolder, steps, fontLoading);
+                return RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp));
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException or WindowException)
             {
@@ -77,13 +82,14 @@ namespace Repbook.Desktop
             return options.ScriptFile is null && options.ScreenshotFile is null ? null : (name, steps);
         }
 
-        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Task<RaylibFontLoader> fontLoading)
+        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready)
         {
             using var window = RaylibWindow.Open(options.FullScreen);
-            var loader = fontLoading.GetAwaiter().GetResult();
+            var loader = ready.Font.GetAwaiter().GetResult();
+            ready.WarmUp.Wait();
             if (!loader.HasFontFile) HostLog.Warn("found no system font file; text uses the built-in font");
             using var atlas = new FontAtlas(loader);
-            using var inhibitor = ScreenSleepInhibitors.ForThisMachine();
+            using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();
             var game = new Game(new GameOptions
             {

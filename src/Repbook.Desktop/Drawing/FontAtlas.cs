@@ -24,9 +24,9 @@ internal sealed class FontAtlas : IDisposable
     public FontAtlas(IFontLoader loader)
     {
         this.loader = loader;
+        // Printable ASCII and a few signs a workout log shows; anything else joins when it appears.
         for (int c = 32; c < 127; c++) seen.Add(c);
-        for (int c = 160; c < 256; c++) seen.Add(c);
-        foreach (int c in "–—‘’“”•…€×÷−→←↑↓✓") seen.Add(c);
+        foreach (int c in "–—‘’“”•…×÷°±½") seen.Add(c);
     }
 
     public bool HasFontFile => loader.HasFontFile;

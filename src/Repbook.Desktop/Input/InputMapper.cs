@@ -40,7 +40,7 @@ internal sealed class InputMapper
         if (input.LeftPressed) Pointer(InputEventKind.PointerDown, mouse, scaler);
         if (input.LeftReleased) Pointer(InputEventKind.PointerUp, mouse, scaler);
         float wheel = input.WheelMove;
-        if (wheel != 0) pending.Add(InputEvent.Scroll(scaler.ToCanvas(mouse), wheel));
+        if (wheel != 0) Wheel(mouse, wheel, scaler);
 
         var mods = KeyMap.Modifiers(input.IsKeyDown);
         for (var key = input.NextKeyPressed(); key != KeyboardKey.Null; key = input.NextKeyPressed())
@@ -77,6 +77,10 @@ internal sealed class InputMapper
         PointerCanvasPosition = canvas;
         pending.Add(new InputEvent(kind, canvas));
     }
+
+    /// <summary>A wheel turn at a window pixel, as the mouse's own are.</summary>
+    public void Wheel(Vector2 windowPixel, float notches, CanvasScaler scaler) =>
+        pending.Add(InputEvent.Scroll(scaler.ToCanvas(windowPixel), notches));
 
     public void KeyPress(Key key, KeyModifiers modifiers) => pending.Add(InputEvent.KeyPress(key, modifiers));
 

@@ -1,5 +1,6 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.UI;
 
 namespace Repbook.Desktop.Script;
 
@@ -8,8 +9,7 @@ internal sealed class GameProbe(Game game) : ISceneProbe
 {
     public SceneObject Find(string path) => game.Find(path);
 
-    // TODO(desktop): use game.Ui.IsVisible and RectTransform.WorldRect once the UI widgets land.
-    public bool IsVisible(SceneObject obj) => obj.ActiveInHierarchy;
+    public bool IsVisible(SceneObject obj) => game.Ui.IsVisible(obj);
 
-    public RectF? WorldRect(SceneObject obj) => null;
+    public RectF? WorldRect(SceneObject obj) => obj.GetComponent<RectTransform>()?.WorldRect;
 }

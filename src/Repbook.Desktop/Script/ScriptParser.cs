@@ -10,6 +10,7 @@ namespace Repbook.Desktop.Script;
 /// <code>
 /// click Demo/Button
 /// type Demo/Field hello world
+/// scroll Demo/List -3
 /// key Enter
 /// wait 0.5
 /// screenshot after-click.png
@@ -18,7 +19,7 @@ namespace Repbook.Desktop.Script;
 /// </summary>
 internal static class ScriptParser
 {
-    public const string Steps = "click PATH, type PATH TEXT, key NAME, wait SECONDS, screenshot FILE, quit";
+    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, key NAME, wait SECONDS, screenshot FILE, quit";
 
     /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
     public const double MaxWaitSeconds = 3600;
@@ -57,6 +58,14 @@ internal static class ScriptParser
                 var (path, after) = Token(rest, Error);
                 if (path.Length == 0 || after.Length == 0) throw Error("type needs the path of a field and the text, e.g. 'type Demo/Field 42'");
                 return new TypeStep(n, path, Unquote(after, Error));
+            }
+            case "scroll":
+            {
+                var (path, after) = Token(rest, Error);
+                if (path.Length == 0 || !float.TryParse(after, NumberStyles.Float, CultureInfo.InvariantCulture, out float notches)
+                    || !float.IsFinite(notches) || notches == 0 || Math.Abs(notches) > 1000)
+                    throw Error("scroll needs the path of an object and the wheel notches (negative: down the list), e.g. 'scroll Demo/List -3'");
+                return new ScrollStep(n, path, notches);
             }
             case "key":
             {

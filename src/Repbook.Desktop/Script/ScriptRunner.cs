@@ -86,6 +86,8 @@ internal sealed class ScriptRunner
                 return Click(click.Line, click.Path, scaler, then: null);
             case TypeStep type:
                 return Click(type.Line, type.Path, scaler, then: type.Text);
+            case ScrollStep scroll:
+                return Scroll(scroll, scaler);
             case KeyStep key:
                 if (phase++ == 0)
                 {
@@ -124,6 +126,25 @@ internal sealed class ScriptRunner
                 break;
             case 3 when then is not null:
                 input.Typed(then);
+                break;
+            default:
+                return true;
+        }
+        phase++;
+        return false;
+    }
+
+    /// <summary>Phases: 0 resolve and move over the object, 1 turn the wheel, then done.</summary>
+    private bool Scroll(ScrollStep step, CanvasScaler scaler)
+    {
+        switch (phase)
+        {
+            case 0:
+                target = scaler.ToWindow(Locate(step.Line, step.Path));
+                input.Pointer(InputEventKind.PointerMove, target, scaler);
+                break;
+            case 1:
+                input.Wheel(target, step.Notches, scaler);
                 break;
             default:
                 return true;

@@ -11,6 +11,9 @@ internal sealed record ClickStep(int Line, string Path) : ScriptStep(Line);
 /// <summary>Clicks the field at the path to focus it, then types the text, as the keyboard would.</summary>
 internal sealed record TypeStep(int Line, string Path, string Text) : ScriptStep(Line);
 
+/// <summary>Turns the mouse wheel over the centre of the object at the path (positive: away from the user, up the list).</summary>
+internal sealed record ScrollStep(int Line, string Path, float Notches) : ScriptStep(Line);
+
 internal sealed record KeyStep(int Line, Key Key, KeyModifiers Modifiers, string Name) : ScriptStep(Line);
 
 /// <summary>Runs real frames for the given time.</summary>

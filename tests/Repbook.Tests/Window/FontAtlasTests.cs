@@ -35,7 +35,8 @@ public class FontAtlasTests
         Assert.Single(loader.Loads);
         Assert.Equal(24, first.PixelSize);
         Assert.Equal(first.Font.GlyphCount, again.Font.GlyphCount);
-        Assert.Contains('é', loader.Loads[0].Codepoints);
+        Assert.Contains('×', loader.Loads[0].Codepoints);
+        Assert.Contains('~', loader.Loads[0].Codepoints);
     }
 
     [Fact]

@@ -78,6 +78,20 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_scroll_moves_over_the_object_and_turns_the_wheel_there()
+    {
+        probe.Add("Demo/List", new RectF(0, 100, 1000, 800));
+        var runner = Runner("scroll Demo/List -3");
+
+        var frames = Frames(runner, 3);
+
+        var centre = new Vector2(500, 500);
+        Assert.Equal([InputEvent.Move(centre)], frames[0]);
+        Assert.Equal([InputEvent.Scroll(centre, -3)], frames[1]);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
     public void Nothing_plays_before_start_up_is_done()
     {
         probe.Add("Demo/Button", new RectF(0, 0, 10, 10));
