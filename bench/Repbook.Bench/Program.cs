@@ -1,1 +1,12 @@
-﻿Console.WriteLine("Hello, World!");
+// Benchmarks by suite name: dotnet run -c Release --project bench/Repbook.Bench -- SUITE [options]
+var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["window"] = Repbook.Bench.Window.WindowBench.Run,
+};
+
+if (args.Length == 0 || !suites.TryGetValue(args[0], out Func<string[], int>? run))
+{
+    Console.Error.WriteLine($"Usage: Repbook.Bench SUITE [options]; suites: {string.Join(", ", suites.Keys)}");
+    return 2;
+}
+return run(args[1..]);
