@@ -144,6 +144,12 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Raised for a key press that no focused field takes (Tab always moves the focus), so screens and
+    /// popups can answer keys such as Escape and Enter.
+    /// </summary>
+    public event Action<InputEvent>? UnhandledKey;
+
     private void Key(in InputEvent e)
     {
         if (e.Key == Input.Key.Tab)
@@ -151,7 +157,8 @@ public sealed class UiSystem
             MoveFocus(backwards: (e.Modifiers & KeyModifiers.Shift) != 0);
             return;
         }
-        Focused?.HandleKey(e);
+        if (Focused is { } field) field.HandleKey(e);
+        else UnhandledKey?.Invoke(e);
     }
 
     /// <summary>Tab and Shift+Tab: the next or previous active, interactable field in tree order, wrapping around.</summary>

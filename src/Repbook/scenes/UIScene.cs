@@ -43,6 +43,7 @@ public static class UIScene
     private static void BuildPopupPanel(SceneObject panel)
     {
         var host = panel.AddComponent<PopupUI>();
+        panel.AddComponent<PopupKeys>();
 
         // The cover lies under the popups and takes every click that misses them.
         var cover = Fill(panel, "Cover");

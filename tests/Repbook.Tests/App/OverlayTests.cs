@@ -1,5 +1,6 @@
 using Repbook.App;
 using Repbook.Data;
+using Repbook.Engine.Input;
 using Repbook.Engine.UI;
 using Repbook.UI.Shell;
 
@@ -103,6 +104,23 @@ public sealed class OverlayTests : IDisposable
         app.Host.Step();
         app.ClickAt(60, 1860);
         Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
+    public void Escape_closes_a_popup_like_the_cover_and_Enter_confirms_an_alert()
+    {
+        int runs = 0;
+        UIMain.GetChoicePopup("Delete?", "No", "Yes", () => runs++, () => runs++);
+        app.Host.Step();
+        app.Host.PressKey(Key.Escape);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal(0, runs);
+
+        UIMain.GetAlertPopup("Saved", () => runs++);
+        app.Host.Step();
+        app.Host.PressKey(Key.Enter);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal(1, runs);
     }
 
     [Fact]
