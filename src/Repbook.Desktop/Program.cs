@@ -51,6 +51,13 @@ namespace Repbook.Desktop
                 Console.Error.WriteLine($"repbook: {e.Message}");
                 return ExitUsage;
             }
+            catch (Exception e)
+            {
+                // A fault in the app or the host: say so plainly (with the trace for a bug report), never exit 0.
+                Console.Error.WriteLine($"repbook: stopped by an unexpected error: {e.Message}");
+                Console.Error.WriteLine(e);
+                return ExitFailure;
+            }
         }
 
         /// <summary>The app the window shows, unless --demo asks for the widget demo.</summary>
