@@ -11,5 +11,16 @@ internal sealed class GameProbe(Game game) : ISceneProbe
 
     public bool IsVisible(SceneObject obj) => game.Ui.IsVisible(obj);
 
-    public RectF? WorldRect(SceneObject obj) => obj.GetComponent<RectTransform>()?.WorldRect;
+    /// <summary>The part of the object's rectangle left inside the views that clip it (scroll views, masks).</summary>
+    public RectF? WorldRect(SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() is not { } rt) return null;
+        var rect = rt.WorldRect;
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is null && o.GetComponent<RectMask>() is null) continue;
+            if (o.GetComponent<RectTransform>() is { } clip) rect = rect.Intersect(clip.WorldRect);
+        }
+        return rect;
+    }
 }

@@ -11,6 +11,6 @@ internal interface ISceneProbe
 
     bool IsVisible(SceneObject obj);
 
-    /// <summary>The object's rectangle on the canvas, or null when it has none.</summary>
+    /// <summary>The part of the object's rectangle on the canvas that is not clipped away, or null when it has none.</summary>
     RectF? WorldRect(SceneObject obj);
 }
