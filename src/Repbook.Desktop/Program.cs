@@ -96,6 +96,7 @@ namespace Repbook.Desktop
             ready.WarmUp.Wait();
             if (!loader.HasFontFile) HostLog.Warn("found no system font file; text uses the built-in font");
             using var atlas = new FontAtlas(loader);
+            using var shapes = new ShapeShader();
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();
             var game = new Game(new GameOptions
@@ -110,7 +111,7 @@ namespace Repbook.Desktop
 
             IDesktopApp app = options.Demo ? new DemoApp() : MainApp();
             app.Install(game);
-            var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas), view, runner);
+            var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas, shapes), view, runner);
             loop.Run(FirstFrameReport.Wanted);
             return ExitOk;
         }

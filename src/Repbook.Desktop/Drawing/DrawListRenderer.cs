@@ -16,9 +16,15 @@ internal sealed class DrawListRenderer
     public static readonly RaylibColor CanvasBackground = new(255, 255, 255, 255);
 
     private readonly FontAtlas atlas;
+    private readonly ShapeShader? shapes;
     private readonly ClipStack clips = new();
 
-    public DrawListRenderer(FontAtlas atlas) => this.atlas = atlas;
+    /// <param name="shapes">Smooth rounded shapes; without it (or where it did not compile) they are drawn plain.</param>
+    public DrawListRenderer(FontAtlas atlas, ShapeShader? shapes = null)
+    {
+        this.atlas = atlas;
+        this.shapes = shapes is { IsReady: true } ? shapes : null;
+    }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Render(DrawList list, CanvasScaler scaler)
@@ -33,6 +39,7 @@ internal sealed class DrawListRenderer
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
+            if (OutsideClip(command, scaler)) continue;
             switch (command.Kind)
             {
                 case DrawKind.Rect: DrawRect(command, scaler); break;
@@ -49,6 +56,17 @@ internal sealed class DrawListRenderer
         Raylib.EndScissorMode();
     }
 
+    /// <summary>Shapes and text wholly outside the clip (rows scrolled far out of a list) cost nothing.</summary>
+    private bool OutsideClip(in DrawCommand c, CanvasScaler scaler)
+    {
+        if (c.Kind is DrawKind.PushClip or DrawKind.PopClip) return false;
+        var clip = clips.Current;
+        var r = scaler.ToWindow(c.Rect);
+        float right = c.Kind == DrawKind.Text ? float.PositiveInfinity : r.Right;
+        float bottom = c.Kind == DrawKind.Text ? r.Y + r.Height * 1.5f : r.Bottom;
+        return right < clip.X || r.X > clip.Right || bottom < clip.Y || r.Y > clip.Bottom;
+    }
+
     private static void ApplyClip(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
 
     private static void DrawRect(in DrawCommand c, CanvasScaler scaler)
@@ -58,7 +76,7 @@ internal sealed class DrawListRenderer
         Raylib.DrawRectangle(x, y, w, h, c.Color.ToRaylib());
     }
 
-    private static void DrawRoundedRect(in DrawCommand c, CanvasScaler scaler)
+    private void DrawRoundedRect(in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0) return;
         var (x, y, w, h) = scaler.ToPixels(c.Rect);
@@ -68,6 +86,11 @@ internal sealed class DrawListRenderer
         if (radius < 0.5f)
         {
             Raylib.DrawRectangle(x, y, w, h, c.Color.ToRaylib());
+            return;
+        }
+        if (shapes is not null)
+        {
+            shapes.RoundedRect(x, y, w, h, radius, c.Color.ToRaylib());
             return;
         }
         // The roundness is the corner radius as a share of half the shorter side.
@@ -86,13 +109,18 @@ internal sealed class DrawListRenderer
         Raylib.DrawTextEx(glyphs.Font, c.Text, position, px, TextPixels.Spacing(glyphs, px), c.Color.ToRaylib());
     }
 
-    private static void DrawArc(in DrawCommand c, CanvasScaler scaler)
+    private void DrawArc(in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0 || c.Sweep == 0) return;
         var r = scaler.ToWindow(c.Rect);
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float outer = Math.Min(r.Width, r.Height) / 2;
         float inner = Math.Clamp(c.InnerRadius * scaler.Scale, 0, outer);
+        if (shapes is not null)
+        {
+            shapes.Ring(center, outer, inner, c.StartAngle, c.Sweep, c.Color.ToRaylib());
+            return;
+        }
         // The engine measures from 12 o'clock clockwise; the screen's 0 degrees point right and
         // also turn clockwise because Y grows downwards.
         float start = c.StartAngle - 90;

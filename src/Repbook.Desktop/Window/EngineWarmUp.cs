@@ -48,7 +48,7 @@ internal static class EngineWarmUp
     private static void PrepareHostCode()
     {
         foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.FontAtlas), typeof(Drawing.RaylibTextMeasurer),
-                     typeof(Drawing.RaylibFontLoader), typeof(Input.InputMapper), typeof(Input.RaylibInput), typeof(WindowLoop), typeof(CanvasScaler) })
+                     typeof(Drawing.RaylibFontLoader), typeof(Drawing.ShapeShader), typeof(Input.InputMapper), typeof(Input.RaylibInput), typeof(WindowLoop), typeof(CanvasScaler) })
         {
             foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
                          System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
@@ -71,6 +71,7 @@ internal static class EngineWarmUp
         "GetMousePosition", "IsMouseButtonPressed", "IsMouseButtonReleased", "GetMouseWheelMove", "GetKeyPressed", "GetCharPressed",
         "IsKeyDown", "IsKeyPressedRepeat", "WindowShouldClose", "GetScreenWidth", "GetScreenHeight", "GetFontDefault",
         "EnableEventWaiting", "DisableEventWaiting", "GetMonitorRefreshRate", "GetCurrentMonitor",
+        "LoadShaderFromMemory", "GetShaderLocation", "BeginShaderMode", "EndShaderMode", "DrawTexturePro", "GenImageColor", "LoadTextureFromImage",
     ];
 
     private static void Build(Scene scene)
