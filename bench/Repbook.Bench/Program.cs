@@ -1,6 +1,9 @@
+using Repbook.Bench.Data;
+
 // Benchmarks by suite name: dotnet run -c Release --project bench/Repbook.Bench -- SUITE [options]
 var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalIgnoreCase)
 {
+    ["data"] = DataBench.Run,
     ["window"] = Repbook.Bench.Window.WindowBench.Run,
 };
 

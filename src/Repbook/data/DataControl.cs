@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Repbook.App;
 
 namespace Repbook.Data;
@@ -31,7 +30,8 @@ public static class DataControl
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
     private static string? pendingFault;
-    private static byte[]? mainFileDigest;
+    // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
+    private static PooledBytes mainFileBytes;
 
     /// <summary>
     /// Sets the data folder (a path; a trailing separator is ignored), the clock and the file system.
@@ -74,13 +74,14 @@ public static class DataControl
         {
             StoredFile file = mainFile ?? throw NotConfigured();
             mainData = new MainData();
+            KeepMainFileBytes(default);
             if (!file.Exists()) return;
 
             byte[]? bytes = file.TryRead();
             if (bytes is not null && MainDataJsonReader.TryRead(bytes, out MainData? loaded))
             {
                 mainData = loaded;
-                mainFileDigest = SHA256.HashData(bytes);
+                KeepMainFileBytes(PooledBytes.Of(bytes));
             }
             else file.KeepAside();
         }
@@ -135,9 +136,13 @@ public static class DataControl
         StoredFile file = mainFile ?? throw NotConfigured();
         Save(SaveMainDataLock, callback, MainSaveFailed, () =>
         {
-            using PooledBytes bytes = MainDataJsonWriter.Write(data);
-            if (!file.TryReplace(bytes.Span)) return false;
-            mainFileDigest = SHA256.HashData(bytes.Span);
+            PooledBytes bytes = MainDataJsonWriter.Write(data);
+            if (!file.TryReplace(bytes.Span))
+            {
+                bytes.Dispose();
+                return false;
+            }
+            KeepMainFileBytes(bytes);
             return true;
         });
     }
@@ -161,12 +166,18 @@ public static class DataControl
     {
         if (mainData is null) return false;
         using PooledBytes bytes = MainDataJsonWriter.Write(mainData);
-        if (mainFileDigest is null)
+        if (mainFileBytes.IsEmpty)
         {
             using PooledBytes empty = MainDataJsonWriter.Write(new MainData());
             return !bytes.Span.SequenceEqual(empty.Span);
         }
-        return !SHA256.HashData(bytes.Span).AsSpan().SequenceEqual(mainFileDigest);
+        return !bytes.Span.SequenceEqual(mainFileBytes.Span);
+    }
+
+    private static void KeepMainFileBytes(PooledBytes bytes)
+    {
+        mainFileBytes.Dispose();
+        mainFileBytes = bytes;
     }
 
     /// <summary>
@@ -228,7 +239,7 @@ public static class DataControl
         mainFile = null;
         userFile = null;
         pendingFault = null;
-        mainFileDigest = null;
+        mainFileBytes.Dispose();
         StoreOverlay.Reset();
     }
 }

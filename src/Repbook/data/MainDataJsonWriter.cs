@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Buffers.Text;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Repbook.Data;
@@ -57,6 +58,8 @@ internal static class MainDataJsonWriter
         "\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F" +
         "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F" +
         "\"\\\u0085\u2028\u2029");
+
+    private static readonly bool[] NeedsEscape = Enumerable.Range(0, 128).Select(c => c < 0x20 || c == '"' || c == '\\').ToArray();
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -257,6 +260,13 @@ internal static class MainDataJsonWriter
         private void Int(int value)
         {
             Ensure(11);
+            if ((uint)value < 100)
+            {
+                // Numbers, repetitions and counts are mostly below 100.
+                if (value >= 10) buffer[pos++] = (byte)('0' + value / 10);
+                buffer[pos++] = (byte)('0' + value % 10);
+                return;
+            }
             Utf8Formatter.TryFormat(value, buffer.AsSpan(pos), out int written);
             pos += written;
         }
@@ -268,6 +278,7 @@ internal static class MainDataJsonWriter
             else if (float.IsNegativeInfinity(value)) value = float.MinValue;
 
             Ensure(24);
+            if (TryQuarter(value)) return;
             Span<byte> dest = buffer.AsSpan(pos);
             value.TryFormat(dest, out int written, "R", CultureInfo.InvariantCulture);
             ReadOnlySpan<byte> text = dest[..written];
@@ -279,13 +290,54 @@ internal static class MainDataJsonWriter
             }
         }
 
+        /// <summary>
+        /// Weights are nearly always whole, halves or quarters well below 65536. Such a float is
+        /// exact, and its shortest round-trip text is its plain decimal form ("62.5", "20.0",
+        /// "1.25"), which is written here without the general float formatting.
+        /// </summary>
+        private bool TryQuarter(float value)
+        {
+            float quarters = value * 4f;
+            if (!(quarters > -262144f && quarters < 262144f) || quarters != MathF.Truncate(quarters)) return false;
+            int q = (int)quarters;
+            if (q == 0 && float.IsNegative(value)) return false; // -0.0: left to the general form
+            if (q < 0)
+            {
+                buffer[pos++] = (byte)'-';
+                q = -q;
+            }
+            Utf8Formatter.TryFormat(q >> 2, buffer.AsSpan(pos), out int written);
+            pos += written;
+            ReadOnlySpan<byte> fraction = (q & 3) switch
+            {
+                0 => ".0"u8,
+                1 => ".25"u8,
+                2 => ".5"u8,
+                _ => ".75"u8,
+            };
+            fraction.CopyTo(buffer.AsSpan(pos));
+            pos += fraction.Length;
+            return true;
+        }
+
         private void Text(string? s)
         {
             if (s is null) { Null(); return; }
             // Worst case: every character a six-byte \u escape.
             Ensure(6 * s.Length + 2);
             buffer[pos++] = (byte)'"';
-            ReadOnlySpan<char> rest = s;
+
+            // Most texts are short and plain ASCII: copied byte by byte until the first character
+            // that is not.
+            int i = 0;
+            for (; i < s.Length; i++)
+            {
+                char c = s[i];
+                if (c >= 0x80 || NeedsEscape[c]) break;
+                buffer[pos++] = (byte)c;
+            }
+
+            ReadOnlySpan<char> rest = s.AsSpan(i);
             while (!rest.IsEmpty)
             {
                 int special = rest.IndexOfAny(Special);
@@ -329,12 +381,15 @@ internal static class MainDataJsonWriter
 
         private void Null() => Raw("null"u8);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void Byte(byte b)
         {
             Ensure(1);
             buffer[pos++] = b;
         }
 
+        // Inlined, so each literal is copied with its length known at the call site.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void Raw(ReadOnlySpan<byte> bytes)
         {
             Ensure(bytes.Length);
@@ -342,9 +397,14 @@ internal static class MainDataJsonWriter
             pos += bytes.Length;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private void Ensure(int more)
         {
-            if (buffer.Length - pos >= more) return;
+            if (buffer.Length - pos < more) Grow(more);
+        }
+
+        private void Grow(int more)
+        {
             long wanted = Math.Max((long)buffer.Length * 2, (long)pos + more);
             if (wanted > Array.MaxLength) wanted = Math.Max(Array.MaxLength, pos + more);
             byte[] bigger = ArrayPool<byte>.Shared.Rent((int)wanted);

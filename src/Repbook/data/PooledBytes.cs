@@ -10,12 +10,19 @@ internal struct PooledBytes : IDisposable
 {
     private byte[]? array;
     private readonly int length;
+    private readonly bool pooled;
 
-    internal PooledBytes(byte[] array, int length)
+    internal PooledBytes(byte[] array, int length, bool pooled = true)
     {
         this.array = array;
         this.length = length;
+        this.pooled = pooled;
     }
+
+    /// <summary>Bytes of an ordinary array, which <see cref="Dispose"/> leaves to the collector.</summary>
+    public static PooledBytes Of(byte[] bytes) => new(bytes, bytes.Length, pooled: false);
+
+    public readonly bool IsEmpty => array is null;
 
     public readonly int Length => length;
 
@@ -26,7 +33,7 @@ internal struct PooledBytes : IDisposable
     public void Dispose()
     {
         if (array is null) return;
-        ArrayPool<byte>.Shared.Return(array);
+        if (pooled) ArrayPool<byte>.Shared.Return(array);
         array = null;
     }
 }

@@ -299,6 +299,28 @@ public class DataControlTests : StoreTest
     }
 
     [Fact]
+    public void The_plan_counts_as_unsaved_from_a_change_until_a_save_has_written_it()
+    {
+        var files = new FaultyFileStore();
+        File.WriteAllBytes(MainPath, MainDataJsonWriter.Serialize(PlanFactory.Example()));
+        Configure(files);
+        LockControl.LockStart(DataControl.LoadMainDataLock);
+        DataControl.LoadMainData();
+        Assert.False(DataControl.IsMainDataUnsaved());
+
+        DataControl.GetMainData().SetMap[1010101].IsDone = true;
+        Assert.True(DataControl.IsMainDataUnsaved());
+
+        files.FailHalfway = true;
+        DataControl.SaveMainData(null);
+        Assert.True(DataControl.IsMainDataUnsaved());
+
+        files.FailHalfway = false;
+        DataControl.SaveMainData(null);
+        Assert.False(DataControl.IsMainDataUnsaved());
+    }
+
+    [Fact]
     public void A_refused_settings_write_keeps_the_old_file_and_tells_the_user()
     {
         var files = new FaultyFileStore();

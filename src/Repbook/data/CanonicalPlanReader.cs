@@ -1,0 +1,407 @@
+using System.Buffers.Text;
+using System.Text;
+using System.Text.Unicode;
+
+namespace Repbook.Data;
+
+/// <summary>
+/// A fast path for reading the plan file in exactly the layout it is written in: no white space
+/// between tokens, every member present in its order, plain decimal keys, strings without surrogate
+/// \u escapes. It checks every byte it reads against that layout and the JSON grammar and gives up
+/// (returns null) at the first one that does not fit; the full reader then reads the file with all
+/// its leniency and decides whether it is readable at all. A file it does read, it reads exactly as
+/// the full reader would.
+/// </summary>
+internal ref struct CanonicalPlanReader
+{
+    private readonly ReadOnlySpan<byte> json;
+    private int pos;
+    private char[] chars;
+
+    private CanonicalPlanReader(ReadOnlySpan<byte> json)
+    {
+        this.json = json;
+        pos = 0;
+        chars = [];
+    }
+
+    /// <summary>The plan, or null when the bytes are not in the written layout.</summary>
+    public static MainData? TryRead(ReadOnlySpan<byte> json)
+    {
+        var reader = new CanonicalPlanReader(json);
+        try
+        {
+            return reader.ReadPlan();
+        }
+        catch (NotInLayout)
+        {
+            return null;
+        }
+    }
+
+    private MainData ReadPlan()
+    {
+        var plan = new MainData();
+        Literal("{\"RoutineMap\":"u8);
+        if (!Null())
+        {
+            Map(out bool more);
+            while (more) Put(plan.RoutineMap, Key(), Routine(out more));
+        }
+        Literal(",\"WorkoutMap\":"u8);
+        if (!Null())
+        {
+            Map(out bool more);
+            while (more) Put(plan.WorkoutMap, Key(), Workout(out more));
+        }
+        Literal(",\"TrainingMap\":"u8);
+        if (!Null())
+        {
+            Map(out bool more);
+            while (more) Put(plan.TrainingMap, Key(), Training(out more));
+        }
+        Literal(",\"SetMap\":"u8);
+        if (!Null())
+        {
+            Map(out bool more);
+            while (more) Put(plan.SetMap, Key(), Set(out more));
+        }
+        Literal(",\"RoutineOrderList\":"u8);
+        if (!Null()) IntList(plan.RoutineOrderList);
+        Literal(",\"WorkoutOrderList\":"u8);
+        if (!Null()) OrderMap(plan.WorkoutOrderList);
+        Literal(",\"TrainingOrderList\":"u8);
+        if (!Null()) OrderMap(plan.TrainingOrderList);
+        Literal("}"u8);
+
+        while (pos < json.Length && json[pos] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') pos++;
+        if (pos != json.Length) throw new NotInLayout();
+        return plan;
+    }
+
+    // A null entry counts as absent, as in the full reader; a later duplicate key wins.
+    private static void Put<T>(Dictionary<int, T> map, int key, T? value) where T : class
+    {
+        if (value is not null) map[key] = value;
+    }
+
+    private RoutineData? Routine(out bool more)
+    {
+        RoutineData? x = null;
+        if (!Null())
+        {
+            x = new RoutineData();
+            Literal("{\"Idx\":"u8);
+            x.Idx = Int();
+            Literal(",\"Name\":"u8);
+            x.Name = Text();
+            Literal(",\"doneCount\":"u8);
+            x.doneCount = Int();
+            Literal(",\"done_at\":"u8);
+            x.done_at = Text();
+            Literal(",\"note\":"u8);
+            x.note = Text();
+            Literal("}"u8);
+        }
+        more = Next();
+        return x;
+    }
+
+    private WorkoutData? Workout(out bool more)
+    {
+        WorkoutData? x = null;
+        if (!Null())
+        {
+            x = new WorkoutData();
+            Literal("{\"RoutineIdx\":"u8);
+            x.RoutineIdx = Int();
+            Literal(",\"Idx\":"u8);
+            x.Idx = Int();
+            Literal(",\"Name\":"u8);
+            x.Name = Text();
+            Literal(",\"DoneCount\":"u8);
+            x.DoneCount = Int();
+            Literal(",\"done_at\":"u8);
+            x.done_at = Text();
+            Literal(",\"note\":"u8);
+            x.note = Text();
+            Literal(",\"workoutCode\":"u8);
+            Int(); // recomputed from the fields
+            Literal("}"u8);
+        }
+        more = Next();
+        return x;
+    }
+
+    private TrainingData? Training(out bool more)
+    {
+        TrainingData? x = null;
+        if (!Null())
+        {
+            x = new TrainingData();
+            Literal("{\"WorkoutCode\":"u8);
+            x.WorkoutCode = Int();
+            Literal(",\"Idx\":"u8);
+            x.Idx = Int();
+            Literal(",\"Name\":"u8);
+            x.Name = Text();
+            Literal(",\"restTime\":"u8);
+            x.restTime = Int();
+            Literal(",\"note\":"u8);
+            x.note = Text();
+            Literal(",\"TrainingCode\":"u8);
+            Int(); // recomputed from the fields
+            Literal("}"u8);
+        }
+        more = Next();
+        return x;
+    }
+
+    private SetData? Set(out bool more)
+    {
+        SetData? x = null;
+        if (!Null())
+        {
+            x = new SetData();
+            Literal("{\"training_code\":"u8);
+            x.training_code = Int();
+            Literal(",\"Idx\":"u8);
+            x.Idx = Int();
+            Literal(",\"Weight\":"u8);
+            x.Weight = Float();
+            Literal(",\"Reps\":"u8);
+            x.Reps = Int();
+            Literal(",\"IsDone\":"u8);
+            x.IsDone = Bool();
+            Literal(",\"note\":"u8);
+            x.note = Text();
+            Literal(",\"SetCode\":"u8);
+            Int(); // recomputed from the fields
+            Literal("}"u8);
+        }
+        more = Next();
+        return x;
+    }
+
+    private void OrderMap(Dictionary<int, List<int>> map)
+    {
+        Map(out bool more);
+        while (more)
+        {
+            int key = Key();
+            if (!Null())
+            {
+                var list = new List<int>();
+                IntList(list);
+                map[key] = list;
+            }
+            more = Next();
+        }
+    }
+
+    private void IntList(List<int> list)
+    {
+        Literal("["u8);
+        if (Peek() == (byte)']')
+        {
+            pos++;
+            return;
+        }
+        while (true)
+        {
+            list.Add(Int());
+            byte b = Take();
+            if (b == (byte)']') return;
+            if (b != (byte)',') throw new NotInLayout();
+        }
+    }
+
+    /// <summary>Opens a map object; <paramref name="more"/> is false when it is empty.</summary>
+    private void Map(out bool more)
+    {
+        Literal("{"u8);
+        more = Peek() != (byte)'}';
+        if (!more) pos++;
+    }
+
+    /// <summary>After a map entry: true at a comma (another entry follows), false at the closing brace.</summary>
+    private bool Next()
+    {
+        byte b = Take();
+        if (b == (byte)',') return true;
+        if (b == (byte)'}') return false;
+        throw new NotInLayout();
+    }
+
+    /// <summary>A map member name of plain decimal digits with an optional minus sign, and its colon.</summary>
+    private int Key()
+    {
+        Literal("\""u8);
+        int key = Int();
+        Literal("\":"u8);
+        return key;
+    }
+
+    /// <summary>A JSON integer that fits in 32 bits.</summary>
+    private int Int()
+    {
+        bool negative = Peek() == (byte)'-';
+        if (negative) pos++;
+        int digitsAt = pos;
+        long value = 0;
+        while (pos < json.Length && (uint)(json[pos] - '0') <= 9)
+        {
+            value = value * 10 + (json[pos] - '0');
+            pos++;
+            if (pos - digitsAt > 10) throw new NotInLayout();
+        }
+        int digits = pos - digitsAt;
+        if (digits == 0 || (digits > 1 && json[digitsAt] == (byte)'0')) throw new NotInLayout();
+        if (negative) value = -value;
+        if (value is < int.MinValue or > int.MaxValue) throw new NotInLayout();
+        if (pos < json.Length && json[pos] is (byte)'.' or (byte)'e' or (byte)'E') throw new NotInLayout();
+        return (int)value;
+    }
+
+    /// <summary>A JSON number read as a float, as the full reader reads a weight.</summary>
+    private float Float()
+    {
+        int start = pos;
+        if (Peek() == (byte)'-') pos++;
+        int intStart = pos;
+        SkipDigits();
+        if (pos == intStart || (pos - intStart > 1 && json[intStart] == (byte)'0')) throw new NotInLayout();
+        if (Peek() == (byte)'.')
+        {
+            pos++;
+            int fractionStart = pos;
+            SkipDigits();
+            if (pos == fractionStart) throw new NotInLayout();
+        }
+        if (Peek() is (byte)'e' or (byte)'E')
+        {
+            pos++;
+            if (Peek() is (byte)'+' or (byte)'-') pos++;
+            int exponentStart = pos;
+            SkipDigits();
+            if (pos == exponentStart) throw new NotInLayout();
+        }
+        ReadOnlySpan<byte> text = json[start..pos];
+        if (MainDataJsonReader.TryPlainDecimal(text, out float plain)) return plain;
+        if (!Utf8Parser.TryParse(text, out float value, out int consumed) || consumed != text.Length || float.IsNaN(value)) throw new NotInLayout();
+        return MainDataJsonReader.Finite(value);
+    }
+
+    private void SkipDigits()
+    {
+        while (pos < json.Length && (uint)(json[pos] - '0') <= 9) pos++;
+    }
+
+    private bool Bool()
+    {
+        if (json[pos..].StartsWith("true"u8))
+        {
+            pos += 4;
+            return true;
+        }
+        Literal("false"u8);
+        return false;
+    }
+
+    /// <summary>A JSON string or null; gives up on a \u escape of a surrogate and on bytes that are not UTF-8.</summary>
+    private string? Text()
+    {
+        if (Null()) return null;
+        Literal("\""u8);
+        ReadOnlySpan<byte> rest = json[pos..];
+        int end = rest.IndexOfAny((byte)'"', (byte)'\\');
+        if (end < 0) throw new NotInLayout();
+        if (rest[end] == (byte)'"')
+        {
+            ReadOnlySpan<byte> plain = rest[..end];
+            if (plain.IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0 || !Utf8.IsValid(plain)) throw new NotInLayout();
+            pos += end + 1;
+            return Encoding.UTF8.GetString(plain);
+        }
+        return EscapedText();
+    }
+
+    private string EscapedText()
+    {
+        int length = 0;
+        while (true)
+        {
+            ReadOnlySpan<byte> rest = json[pos..];
+            int end = rest.IndexOfAny((byte)'"', (byte)'\\');
+            if (end < 0) throw new NotInLayout();
+            ReadOnlySpan<byte> plain = rest[..end];
+            if (plain.IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0 || !Utf8.IsValid(plain)) throw new NotInLayout();
+            EnsureChars(length + plain.Length + 1);
+            length += Encoding.UTF8.GetChars(plain, chars.AsSpan(length));
+            pos += end + 1;
+            if (rest[end] == (byte)'"') return new string(chars, 0, length);
+
+            char c = (char)Take() switch
+            {
+                '"' => '"',
+                '\\' => '\\',
+                '/' => '/',
+                'b' => '\b',
+                'f' => '\f',
+                'n' => '\n',
+                'r' => '\r',
+                't' => '\t',
+                'u' => Hex4(),
+                _ => throw new NotInLayout(),
+            };
+            chars[length++] = c;
+        }
+    }
+
+    private char Hex4()
+    {
+        if (json.Length - pos < 4) throw new NotInLayout();
+        int value = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            int d = HexDigit(json[pos++]);
+            if (d < 0) throw new NotInLayout();
+            value = value * 16 + d;
+        }
+        if (value is >= 0xD800 and <= 0xDFFF) throw new NotInLayout();
+        return (char)value;
+    }
+
+    private static int HexDigit(byte b) => b switch
+    {
+        >= (byte)'0' and <= (byte)'9' => b - '0',
+        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+        _ => -1,
+    };
+
+    private void EnsureChars(int size)
+    {
+        if (chars.Length >= size) return;
+        Array.Resize(ref chars, Math.Max(size, Math.Max(64, chars.Length * 2)));
+    }
+
+    private bool Null()
+    {
+        if (!json[pos..].StartsWith("null"u8)) return false;
+        pos += 4;
+        return true;
+    }
+
+    private void Literal(ReadOnlySpan<byte> literal)
+    {
+        if (!json[pos..].StartsWith(literal)) throw new NotInLayout();
+        pos += literal.Length;
+    }
+
+    private byte Peek() => pos < json.Length ? json[pos] : (byte)0;
+
+    private byte Take() => pos < json.Length ? json[pos++] : throw new NotInLayout();
+
+    private sealed class NotInLayout : Exception;
+}
