@@ -46,10 +46,15 @@ namespace Repbook.Desktop
                 var steps = ScriptSteps(options);
                 return RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp));
             }
-            catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException or WindowException)
+            catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
             {
                 Console.Error.WriteLine($"repbook: {e.Message}");
                 return ExitUsage;
+            }
+            catch (WindowException e)
+            {
+                Console.Error.WriteLine($"repbook: {e.Message}");
+                return ExitFailure;
             }
             catch (Exception e)
             {

@@ -11,6 +11,7 @@ namespace Repbook.Desktop.Script;
 /// click Demo/Button
 /// type Demo/Field hello world
 /// scroll Demo/List -3
+/// drag Demo/List 0 -400
 /// key Enter
 /// wait 0.5
 /// screenshot after-click.png
@@ -19,7 +20,7 @@ namespace Repbook.Desktop.Script;
 /// </summary>
 internal static class ScriptParser
 {
-    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, key NAME, wait SECONDS, screenshot FILE, quit";
+    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, quit";
 
     /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
     public const double MaxWaitSeconds = 3600;
@@ -66,6 +67,16 @@ internal static class ScriptParser
                     || !float.IsFinite(notches) || notches == 0 || Math.Abs(notches) > 1000)
                     throw Error("scroll needs the path of an object and the wheel notches (negative: down the list), e.g. 'scroll Demo/List -3'");
                 return new ScrollStep(n, path, notches);
+            }
+            case "drag":
+            {
+                var (path, after) = Token(rest, Error);
+                var parts = after.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+                if (path.Length == 0 || parts.Length != 2
+                    || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float dx) || !float.IsFinite(dx)
+                    || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float dy) || !float.IsFinite(dy))
+                    throw Error("drag needs the path of an object and how far to move in canvas units, e.g. 'drag Demo/List 0 -400'");
+                return new DragStep(n, path, dx, dy);
             }
             case "key":
             {

@@ -25,6 +25,7 @@ internal sealed class ScriptRunner
     private double phaseStart = double.NaN;
     private double? firstFrameTime;
     private Vector2 target;
+    private Vector2 dragStart;
 
     public ScriptRunner(string file, IReadOnlyList<ScriptStep> steps, ISceneProbe probe, InputMapper input)
     {
@@ -88,6 +89,8 @@ internal sealed class ScriptRunner
                 return Click(type.Line, type.Path, scaler, then: type.Text);
             case ScrollStep scroll:
                 return Scroll(scroll, scaler);
+            case DragStep drag:
+                return Drag(drag, scaler);
             case KeyStep key:
                 if (phase++ == 0)
                 {
@@ -148,6 +151,38 @@ internal sealed class ScriptRunner
                 break;
             default:
                 return true;
+        }
+        phase++;
+        return false;
+    }
+
+    /// <summary>Frames a drag takes to move, as a quick swipe of the hand does.</summary>
+    public const int DragMoves = 8;
+
+    /// <summary>Phases: 0 resolve and move, 1 press, 2 .. 1 + <see cref="DragMoves"/> move, then release and done.</summary>
+    private bool Drag(DragStep step, CanvasScaler scaler)
+    {
+        if (phase == 0)
+        {
+            dragStart = Locate(step.Line, step.Path);
+            input.Pointer(InputEventKind.PointerMove, scaler.ToWindow(dragStart), scaler);
+        }
+        else if (phase == 1)
+        {
+            input.Pointer(InputEventKind.PointerDown, scaler.ToWindow(dragStart), scaler);
+        }
+        else if (phase <= 1 + DragMoves)
+        {
+            float t = (phase - 1) / (float)DragMoves;
+            input.Pointer(InputEventKind.PointerMove, scaler.ToWindow(dragStart + new Vector2(step.Dx, step.Dy) * t), scaler);
+        }
+        else if (phase == 2 + DragMoves)
+        {
+            input.Pointer(InputEventKind.PointerUp, scaler.ToWindow(dragStart + new Vector2(step.Dx, step.Dy)), scaler);
+        }
+        else
+        {
+            return true;
         }
         phase++;
         return false;

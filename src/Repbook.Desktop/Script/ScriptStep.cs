@@ -14,6 +14,9 @@ internal sealed record TypeStep(int Line, string Path, string Text) : ScriptStep
 /// <summary>Turns the mouse wheel over the centre of the object at the path (positive: away from the user, up the list).</summary>
 internal sealed record ScrollStep(int Line, string Path, float Notches) : ScriptStep(Line);
 
+/// <summary>Presses on the centre of the object at the path, moves by the offset (canvas units) over several frames and lets go.</summary>
+internal sealed record DragStep(int Line, string Path, float Dx, float Dy) : ScriptStep(Line);
+
 internal sealed record KeyStep(int Line, Key Key, KeyModifiers Modifiers, string Name) : ScriptStep(Line);
 
 /// <summary>Runs real frames for the given time.</summary>

@@ -22,11 +22,12 @@ internal sealed class RaylibWindow : IDisposable
     /// </summary>
     public static RaylibWindow Open(bool fullScreen)
     {
+        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowException("cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
+            throw new WindowException("cannot open a window: the window system refused it (see the warnings above)");
         // Escape belongs to the app (it ends text editing); only the close button closes the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);

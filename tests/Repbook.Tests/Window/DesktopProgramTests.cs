@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Repbook.Desktop;
 
 namespace Repbook.Tests.Window;
@@ -26,6 +27,21 @@ public sealed class DesktopProgramTests : IDisposable
         File.WriteAllText(script, "click Demo/Button\nfly away\n");
 
         Assert.Equal(2, DesktopProgram.Run(["--data-dir", temp, "--script", script]));
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_app_says_so_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is the X display's");
+        var start = new ProcessStartInfo(DotnetHost.Path);
+        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--demo", "--data-dir", temp }) start.ArgumentList.Add(a);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+
+        var result = ChildProcess.Run(start, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("repbook: cannot open a window: no display (DISPLAY is not set)", result.Errors);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public class ScriptParserTests
 
             type Demo/Field 12.5 kg
             scroll Demo/List -2.5
+            drag Demo/List 0 -400
             key Shift+Tab
             wait 0.25
             screenshot out/after.png
@@ -27,10 +28,11 @@ public class ScriptParserTests
             new ClickStep(2, "Demo/Button"),
             new TypeStep(4, "Demo/Field", "12.5 kg"),
             new ScrollStep(5, "Demo/List", -2.5f),
-            new KeyStep(6, Key.Tab, KeyModifiers.Shift, "Shift+Tab"),
-            new WaitStep(7, 0.25),
-            new ScreenshotStep(8, "out/after.png"),
-            new QuitStep(9),
+            new DragStep(6, "Demo/List", 0, -400),
+            new KeyStep(7, Key.Tab, KeyModifiers.Shift, "Shift+Tab"),
+            new WaitStep(8, 0.25),
+            new ScreenshotStep(9, "out/after.png"),
+            new QuitStep(10),
         ], steps);
     }
 
@@ -48,7 +50,7 @@ public class ScriptParserTests
     }
 
     [Theory]
-    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, key NAME, wait SECONDS, screenshot FILE, quit")]
+    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, quit")]
     [InlineData("click", "s.txt:1: click needs the path of an object, e.g. 'click Demo/Button'")]
     [InlineData("click A B", "s.txt:1: click takes one path; found more after 'A' (put a path with spaces in double quotes)")]
     [InlineData("type Demo/Field", "s.txt:1: type needs the path of a field and the text, e.g. 'type Demo/Field 42'")]
@@ -57,6 +59,7 @@ public class ScriptParserTests
     [InlineData("screenshot a.jpg", "s.txt:1: screenshot saves PNG files; 'a.jpg' should end in .png")]
     [InlineData("click \"Demo", "s.txt:1: a double quote is not closed")]
     [InlineData("quit now", "s.txt:1: quit takes nothing after it")]
+    [InlineData("drag Demo/List 10", "s.txt:1: drag needs the path of an object and how far to move in canvas units, e.g. 'drag Demo/List 0 -400'")]
     [InlineData("scroll Demo/List", "s.txt:1: scroll needs the path of an object and the wheel notches (negative: down the list), e.g. 'scroll Demo/List -3'")]
     [InlineData("scroll Demo/List 0", "s.txt:1: scroll needs the path of an object and the wheel notches (negative: down the list), e.g. 'scroll Demo/List -3'")]
     public void Mistakes_name_the_file_and_line(string line, string message)

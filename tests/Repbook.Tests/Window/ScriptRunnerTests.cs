@@ -92,6 +92,24 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void A_drag_presses_moves_in_steps_and_lets_go_at_the_offset()
+    {
+        probe.Add("Demo/List", new RectF(0, 100, 1000, 800));
+        var runner = Runner("drag Demo/List 0 -400");
+
+        var events = Frames(runner, ScriptRunner.DragMoves + 4).SelectMany(f => f).ToList();
+
+        Assert.Equal(InputEvent.Move(new Vector2(500, 500)), events[0]);
+        Assert.Equal(InputEvent.Down(new Vector2(500, 500)), events[1]);
+        var moves = events.Skip(2).Take(ScriptRunner.DragMoves).ToList();
+        Assert.All(moves, e => Assert.Equal(InputEventKind.PointerMove, e.Kind));
+        Assert.Equal(450, moves[0].Position.Y, 3);
+        Assert.Equal(InputEvent.Up(new Vector2(500, 100)), events[^1]);
+        Assert.Equal(ScriptRunner.DragMoves + 3, events.Count);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
     public void Nothing_plays_before_start_up_is_done()
     {
         probe.Add("Demo/Button", new RectF(0, 0, 10, 10));

@@ -90,7 +90,7 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
     }
 
     [SkippableFact]
-    public void Clicking_typing_and_scrolling_show_on_screen_where_the_widgets_are()
+    public void Clicking_typing_scrolling_and_dragging_show_on_screen_where_the_widgets_are()
     {
         var result = RunApp("""
             screenshot before.png
@@ -103,6 +103,9 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
             scroll Demo/List -3
             wait 0.8
             screenshot scrolled.png
+            drag Demo/List 0 -300
+            wait 0.8
+            screenshot dragged.png
             quit
             """);
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -150,6 +153,12 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         // Below it (leaving out the field, which lost the pointer's hover meanwhile):
         Assert.True(typed.SameAs(scrolled, 0, 915, 1080, 215), "nothing may draw below the list");
         Assert.True(typed.SameAs(scrolled, 0, 1290, 1080, 630), "nothing may draw below the list");
+
+        // Dragging the list up moves its rows too, again only inside its view.
+        var dragged = Shot("dragged.png");
+        Assert.False(scrolled.SameAs(dragged, 76, 206, 928, 688), "the list should have moved with the drag");
+        Assert.True(scrolled.SameAs(dragged, 0, 0, 1080, 185), "nothing may draw above the list");
+        Assert.True(scrolled.SameAs(dragged, 0, 1290, 1080, 630), "nothing may draw below the list");
     }
 
     [SkippableTheory]
