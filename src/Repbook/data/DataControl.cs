@@ -23,6 +23,10 @@ public static class DataControl
         "Could not save the plan: the storage is full or cannot be written. The last saved plan is kept; free some space and save again.";
     internal const string UserSaveFailed =
         "Could not save the settings: the storage is full or cannot be written. The last saved settings are kept; free some space and save again.";
+    internal const string MainSaveBlocked =
+        "Could not save the plan: the old plan file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+    internal const string UserSaveBlocked =
+        "Could not save the settings: the old settings file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
 
     private static MainData? mainData;
     private static UserData? userData;
@@ -134,16 +138,18 @@ public static class DataControl
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        Save(SaveMainDataLock, callback, MainSaveFailed, () =>
+        Save(SaveMainDataLock, callback, () =>
         {
             PooledBytes bytes = MainDataJsonWriter.Write(data);
-            if (!file.TryReplace(bytes.Span))
+            WriteResult result = file.TryReplace(bytes.Span);
+            if (result == WriteResult.Written) KeepMainFileBytes(bytes);
+            else bytes.Dispose();
+            return result switch
             {
-                bytes.Dispose();
-                return false;
-            }
-            KeepMainFileBytes(bytes);
-            return true;
+                WriteResult.Written => null,
+                WriteResult.UnreadableInTheWay => MainSaveBlocked,
+                _ => MainSaveFailed,
+            };
         });
     }
 
@@ -155,7 +161,12 @@ public static class DataControl
     {
         UserData data = GetUser();
         StoredFile file = userFile ?? throw NotConfigured();
-        Save(SaveUserDataLock, callback, UserSaveFailed, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)));
+        Save(SaveUserDataLock, callback, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
+        {
+            WriteResult.Written => null,
+            WriteResult.UnreadableInTheWay => UserSaveBlocked,
+            _ => UserSaveFailed,
+        });
     }
 
     /// <summary>
@@ -198,14 +209,15 @@ public static class DataControl
     /// <summary>Where the last unreadable settings file was kept, if one was.</summary>
     public static string? KeptAsideUserDataPath => userFile?.KeptAsidePath;
 
-    private static void Save(string lockName, Action? callback, string failure, Func<bool> write)
+    /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
+    private static void Save(string lockName, Action? callback, Func<string?> write)
     {
         LockControl.LockStart(lockName);
-        bool written;
+        string? failure;
         try
         {
             StoreOverlay.ShowLoading(StoreOverlay.SavingText);
-            written = write();
+            failure = write();
         }
         catch
         {
@@ -224,7 +236,7 @@ public static class DataControl
             StoreOverlay.HideLoading();
         }
 
-        if (!written) pendingFault = failure;
+        if (failure is not null) pendingFault = failure;
         ShowPendingFault();
     }
 

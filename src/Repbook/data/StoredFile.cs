@@ -38,18 +38,18 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         TryKeepAside();
     }
 
-    /// <summary>Replaces the file's content; false when it could not be written (the old content stays whole).</summary>
-    public bool TryReplace(ReadOnlySpan<byte> bytes)
+    /// <summary>Replaces the file's content; when it cannot, the old content stays whole and the result says why.</summary>
+    public WriteResult TryReplace(ReadOnlySpan<byte> bytes)
     {
-        if (!TryKeepAside()) return false;
+        if (!TryKeepAside()) return WriteResult.UnreadableInTheWay;
         try
         {
             files.ReplaceAllBytes(Path, bytes);
-            return true;
+            return WriteResult.Written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            return WriteResult.Failed;
         }
     }
 
@@ -79,4 +79,13 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         KeptAsidePath = name;
         return name;
     }
+}
+
+internal enum WriteResult
+{
+    Written,
+    /// <summary>The storage is full or cannot be written.</summary>
+    Failed,
+    /// <summary>An unreadable file is in the place and could not be kept aside.</summary>
+    UnreadableInTheWay,
 }

@@ -369,7 +369,7 @@ public class DataControlTests : StoreTest
         RoutineData.AddNewRoutine(new RoutineData { Name = "New" });
 
         Assert.Equal("{\"RoutineMap\":{\"1\":{\"Idx\":\"old data\"}}}", File.ReadAllText(MainPath));
-        Assert.Single(Overlay.Toasts);
+        Assert.Equal(new[] { "toast 1: " + DataControl.MainSaveBlocked }, Overlay.Toasts);
         Assert.Empty(LockControl.Held);
 
         files.DenyMoves = false;
