@@ -53,6 +53,7 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
     // The demo's colours and places, in canvas units (see Demo/DemoScene.cs).
     private const string Background = "#F4F6FA", Blue = "#3498DB", Green = "#2ECC71", Track = "#D6DEE8", Ink = "#2C3E50";
     private const string White = "#FFFFFF", OddRow = "#F7FAFD", EvenRow = "#EAF2FB";
+    private const string Letterbox = "#121214";
 
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-window-").FullName;
@@ -61,9 +62,10 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private ChildProcess.Result RunApp(string script, params string[] more)
+    private ChildProcess.Result RunApp(string script, params string[] more) => RunApp(screen.Require(), script, more);
+
+    private ChildProcess.Result RunApp(XvfbDisplay display, string script, params string[] more)
     {
-        var display = screen.Require();
         string scriptFile = Path.Combine(folder, "script.txt");
         File.WriteAllText(scriptFile, script);
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
@@ -159,6 +161,27 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         Assert.False(scrolled.SameAs(dragged, 76, 206, 928, 688), "the list should have moved with the drag");
         Assert.True(scrolled.SameAs(dragged, 0, 0, 1080, 185), "nothing may draw above the list");
         Assert.True(scrolled.SameAs(dragged, 0, 1290, 1080, 630), "nothing may draw below the list");
+    }
+
+    [SkippableFact]
+    public void Full_screen_on_a_landscape_screen_letterboxes_the_canvas_and_clicks_still_land()
+    {
+        screen.Require(); // skips where there is no Xvfb, as the other window tests do
+        using var landscape = XvfbDisplay.Start(1600, 900);
+        var result = RunApp(landscape, "screenshot wide-before.png\nclick Demo/Button\nwait 0.3\nscreenshot wide.png\nquit", "--fullscreen");
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var before = Shot("wide-before.png");
+        var shot = Shot("wide.png");
+        Assert.Equal((1600, 900), (shot.Width, shot.Height));
+        // 900 of 1920 canvas units high makes the canvas 506 pixels wide, centred between two bars.
+        AssertColour(shot, -200, 960, Letterbox, "the bar left of the canvas");
+        AssertColour(shot, 1280, 960, Letterbox, "the bar right of the canvas");
+        AssertColour(shot, 20, 20, Background, "the canvas's corner");
+        AssertColour(shot, 100, 990, Blue, "the button");
+        int inkBefore = before.Count(560, 950, 460, 150, Ink, tolerance: 30), inkAfter = shot.Count(560, 950, 460, 150, Ink, tolerance: 30);
+        Assert.True(inkAfter > 0 && inkAfter < inkBefore * 0.85,
+            $"the click, mapped through the bars, should have changed the status to \"Clicked 1\": ink pixels {inkBefore} before, {inkAfter} after");
     }
 
     [SkippableTheory]
