@@ -67,7 +67,8 @@ internal sealed class WindowLoop
 
             Raylib.BeginDrawing();
             renderer.Render(game.DrawList, view.Scaler);
-            if (script?.ScreenshotRequest is { } file) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
+            // A frame that borrowed a neighbouring font size is not what the user sees a moment later.
+            if (script?.ScreenshotRequest is { } file && !atlas.Substituted) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
 
             bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || atlas.Substituted || input.QuitPosted;
             var plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
