@@ -30,6 +30,8 @@ public sealed class GameStart : Component
         LockControl.LockStart("ui");
         SceneControl.LoadScene(SceneName.UI, null);
         yield return new WaitUntil(() => !LockControl.IsLock("ui"));
+        // A settings save that failed before the overlays existed is told now.
+        DataControl.ShowPendingFault();
 
         UIMain.GetLoadingPanel("Starting...");
         LockControl.LockStart("main");

@@ -68,6 +68,27 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void A_settings_file_that_cannot_be_written_is_told_once_the_overlays_are_up()
+    {
+        // A data folder that is a plain file can hold no settings file.
+        string blocked = Path.GetTempFileName();
+        try
+        {
+            using var app = TestApp.Launch(dataFolder: blocked);
+            app.Host.AdvanceUntil(() => RepbookApp.IsStarted(app.Game), 10, "start-up to finish despite the failed save");
+
+            Assert.Equal(1, DataControl.GetUser().isKeepScreenOn);
+            Assert.True(app.Shown("ToastPanel/ToastImage"), "the failed save is told");
+            Assert.Contains("settings", app.Host.Text("ToastPanel/ToastImage/ToastText"));
+            Assert.Empty(LockControl.Held);
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
+
+    [Fact]
     public void The_screens_draw_beneath_the_overlays()
     {
         using var app = TestApp.Start();

@@ -21,9 +21,9 @@ internal sealed class TestApp : IDisposable
     /// Installs the system and runs no frame yet; <paramref name="prepare"/> may first put files into
     /// the data folder.
     /// </summary>
-    public static TestApp Launch(Action<string>? prepare = null)
+    public static TestApp Launch(Action<string>? prepare = null, string? dataFolder = null)
     {
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(dataFolder);
         prepare?.Invoke(host.DataFolder);
         RepbookApp.Install(host.Game);
         return new TestApp(host);
