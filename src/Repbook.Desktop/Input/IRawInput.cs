@@ -7,6 +7,10 @@ namespace Repbook.Desktop.Input;
 internal interface IRawInput
 {
     Vector2 MousePosition { get; }
+
+    /// <summary>The pointer is over the window.</summary>
+    bool PointerInWindow { get; }
+
     bool LeftPressed { get; }
     bool LeftReleased { get; }
     float WheelMove { get; }
@@ -27,6 +31,7 @@ internal interface IRawInput
 internal sealed class RaylibInput : IRawInput
 {
     public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool PointerInWindow => Raylib.IsCursorOnScreen();
     public bool LeftPressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
     public bool LeftReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
     public float WheelMove => Raylib.GetMouseWheelMove();

@@ -16,7 +16,12 @@ internal sealed class InputMapper
     private readonly List<InputEvent> pending = new();
     private readonly StringBuilder typed = new();
     private readonly bool controlQQuits;
+    /// <summary>Where the pointer goes, in canvas units, when it leaves the window: far from anything, so nothing stays hovered.</summary>
+    public static readonly Vector2 Away = new(-100_000, -100_000);
+
     private Vector2? lastMouse;
+    private bool pointerInside;
+    private bool leftDown;
     private bool quitPosted;
 
     /// <param name="controlQQuits">Ctrl+Q asks to quit (Linux and Windows; macOS's Cmd+Q closes the window itself).</param>
@@ -32,13 +37,29 @@ internal sealed class InputMapper
     {
         int before = pending.Count;
         var mouse = input.MousePosition;
-        if (lastMouse != mouse)
+        bool inside = input.PointerInWindow;
+        if (lastMouse != mouse || inside && !pointerInside)
         {
             lastMouse = mouse;
             Pointer(InputEventKind.PointerMove, mouse, scaler);
         }
-        if (input.LeftPressed) Pointer(InputEventKind.PointerDown, mouse, scaler);
-        if (input.LeftReleased) Pointer(InputEventKind.PointerUp, mouse, scaler);
+        else if (!inside && pointerInside && !leftDown && !input.LeftPressed)
+        {
+            // Left while no button is held (a held one keeps a drag going outside the window).
+            PointerCanvasPosition = Away;
+            pending.Add(InputEvent.Move(Away));
+        }
+        pointerInside = inside;
+        if (input.LeftPressed)
+        {
+            leftDown = true;
+            Pointer(InputEventKind.PointerDown, mouse, scaler);
+        }
+        if (input.LeftReleased)
+        {
+            leftDown = false;
+            Pointer(InputEventKind.PointerUp, mouse, scaler);
+        }
         float wheel = input.WheelMove;
         if (wheel != 0) Wheel(mouse, wheel, scaler);
 

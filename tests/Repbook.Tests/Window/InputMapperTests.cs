@@ -12,6 +12,7 @@ public class InputMapperTests
     private sealed class FakeInput : IRawInput
     {
         public Vector2 MousePosition { get; set; }
+        public bool PointerInWindow { get; set; } = true;
         public bool LeftPressed { get; set; }
         public bool LeftReleased { get; set; }
         public float WheelMove { get; set; }
@@ -72,6 +73,30 @@ public class InputMapperTests
         raw.MousePosition = new Vector2(12, 130);
         Assert.Equal(1, mapper.Collect(raw, Scaler));
         Assert.Equal(new Vector2(24, 20), Take(mapper)[^1].Position);
+    }
+
+    [Fact]
+    public void Leaving_the_window_takes_the_pointer_away_so_nothing_stays_hovered_but_not_during_a_drag()
+    {
+        var raw = new FakeInput { MousePosition = new Vector2(10, 130) };
+        var mapper = new InputMapper(controlQQuits: true);
+        mapper.Collect(raw, Scaler);
+        Take(mapper);
+
+        raw.PointerInWindow = false;
+        mapper.Collect(raw, Scaler);
+        Assert.Equal([InputEvent.Move(InputMapper.Away)], Take(mapper));
+
+        raw.PointerInWindow = true;
+        mapper.Collect(raw, Scaler);
+        Assert.Equal([InputEvent.Move(new Vector2(20, 20))], Take(mapper));
+
+        raw.LeftPressed = true;
+        mapper.Collect(raw, Scaler);
+        raw.EndPoll();
+        raw.PointerInWindow = false;
+        mapper.Collect(raw, Scaler);
+        Assert.Equal([InputEvent.Down(new Vector2(20, 20))], Take(mapper));
     }
 
     [Fact]
