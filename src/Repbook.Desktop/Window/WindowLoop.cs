@@ -80,7 +80,7 @@ internal sealed class WindowLoop
                 eventWaiting = wait;
             }
             Raylib.EndDrawing(); // presents, then polls the window (blocking until input when waiting)
-            input.Collect(raw, view.Scaler);
+            bool arrived = input.Collect(raw, view.Scaler) > 0 || Raylib.IsWindowResized();
 
             if (first)
             {
@@ -88,7 +88,8 @@ internal sealed class WindowLoop
                 if (reportFirstFrame) FirstFrameReport.Print();
             }
 
-            if (plan.Kind == WakeKind.Timed) SleepWatchingInput(frameStart + plan.Seconds);
+            // Input that came with the poll is answered at once rather than after the timed wait.
+            if (plan.Kind == WakeKind.Timed && !arrived) SleepWatchingInput(frameStart + plan.Seconds);
             else if (plan.Kind == WakeKind.Continuous) SleepUntil(frameStart + 1.0 / window.RefreshRate);
         }
     }
