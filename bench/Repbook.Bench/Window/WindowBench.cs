@@ -65,7 +65,7 @@ internal static class WindowBench
             double cpu = IdleCpuShare(screen, app, dataDir, idleSeconds);
             Console.WriteLine();
             Console.WriteLine($"(b) idle CPU on the demo scene over {idleSeconds:0.#} s after start-up: {cpu:0.00} % of one core  (goal: under 3 %;" +
-                $" the clock ticks resolve {100 / ClockTicksPerSecond / idleSeconds * 100:0.0#} %)");
+                $" the clock ticks resolve {1 / ClockTicksPerSecond / idleSeconds * 100:0.0#} %)");
             return 0;
         }
         finally
