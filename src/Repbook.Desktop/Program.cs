@@ -117,6 +117,7 @@ namespace Repbook.Desktop
             IDesktopApp app = options.Demo ? new DemoApp() : MainApp();
             app.Install(game);
             var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas, shapes), view, runner);
+            using var signals = new QuitSignals(loop.QuitNow);
             loop.Run(FirstFrameReport.Wanted);
             return ExitOk;
         }

@@ -28,6 +28,7 @@ internal sealed class WindowLoop
     private readonly CanvasView view;
     private readonly ScriptRunner? script;
     private readonly Stopwatch clock = new();
+    private readonly object gate = new();
     private bool quitRequested;
 
     public WindowLoop(RaylibWindow window, Game game, IDesktopApp app, InputMapper input, IRawInput raw,
@@ -58,20 +59,27 @@ internal sealed class WindowLoop
             double delta = first ? 0 : frameStart - last;
             last = frameStart;
 
-            view.Scaler = CanvasScaler.Fit(Game.CanvasSize, window.Width, window.Height);
-            atlas.BeginFrame();
-            script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
-            input.TakeAll(e => game.PostInput(e));
-            game.Frame(delta);
-            if (quitRequested) return;
+            WakePlan plan;
+            // The engine is touched only while holding the gate, so a quit from a signal can run
+            // its own frame while this loop waits for input.
+            lock (gate)
+            {
+                if (quitRequested) return;
+                view.Scaler = CanvasScaler.Fit(Game.CanvasSize, window.Width, window.Height);
+                atlas.BeginFrame();
+                script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
+                input.TakeAll(e => game.PostInput(e));
+                game.Frame(delta);
+                if (quitRequested) return;
 
-            Raylib.BeginDrawing();
-            renderer.Render(game.DrawList, view.Scaler);
-            // A frame that borrowed a neighbouring font size is not what the user sees a moment later.
-            if (script?.ScreenshotRequest is { } file && !atlas.Substituted) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
+                Raylib.BeginDrawing();
+                renderer.Render(game.DrawList, view.Scaler);
+                // A frame that borrowed a neighbouring font size is not what the user sees a moment later.
+                if (script?.ScreenshotRequest is { } file && !atlas.Substituted) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
 
-            bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || atlas.Substituted || input.QuitPosted;
-            var plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
+                bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || atlas.Substituted || input.QuitPosted;
+                plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
+            }
             bool wait = plan.Kind == WakeKind.UntilInput;
             if (wait != eventWaiting)
             {
@@ -91,6 +99,19 @@ internal sealed class WindowLoop
             // Input that came with the poll is answered at once rather than after the timed wait.
             if (plan.Kind == WakeKind.Timed && !arrived) SleepWatchingInput(frameStart + plan.Seconds);
             else if (plan.Kind == WakeKind.Continuous) SleepUntil(frameStart + 1.0 / window.RefreshRate);
+        }
+    }
+
+    /// <summary>
+    /// Quits from another thread (a signal from the system): runs the app's quit handlers at once,
+    /// so it saves before the process ends, even while the loop is blocked waiting for input. No
+    /// frame runs, so nothing here touches the window or its fonts from this thread.
+    /// </summary>
+    public void QuitNow()
+    {
+        lock (gate)
+        {
+            if (!quitRequested) game.RequestQuit();
         }
     }
 

@@ -64,6 +64,12 @@ public sealed class Game
     /// <summary>Raised when the user asks to close the app; the host closes after the handlers ran.</summary>
     public event Action? QuitRequested;
 
+    /// <summary>
+    /// Runs the quit handlers now, outside a frame: for a host that must end the process at once
+    /// (a signal from the system). The handlers touch only engine state; no layout or drawing runs.
+    /// </summary>
+    public void RequestQuit() => QuitRequested?.Invoke();
+
     /// <summary>Queues an input event for the next frame.</summary>
     public void PostInput(in InputEvent e) => inputQueue.Add(e);
 
@@ -80,7 +86,7 @@ public sealed class Game
         inputQueue.Clear();
         foreach (var e in inputFrame)
         {
-            if (e.Kind == InputEventKind.Quit) QuitRequested?.Invoke();
+            if (e.Kind == InputEventKind.Quit) RequestQuit();
         }
         Ui.ProcessInput(inputFrame);
 

@@ -38,6 +38,39 @@ public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "data", "mainData.json")), "an empty plan is not written");
     }
 
+    [SkippableFact]
+    public void Ending_the_process_from_the_system_saves_the_plan_first()
+    {
+        var display = screen.Require();
+        // A plan file in another layout than the app's own: the plan in memory differs from the
+        // file, so a quit must write it, in the app's own layout.
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        string plan = Path.Combine(data, "mainData.json");
+        File.WriteAllText(plan, "{ \"RoutineMap\": { \"1\": { \"Idx\": 1, \"Name\": \"Push\" } }, \"RoutineOrderList\": [ 1 ], \"WorkoutOrderList\": { \"1\": [] } }");
+        string script = Path.Combine(folder, "script.txt");
+        File.WriteAllText(script, "screenshot started.png\nwait 60\n");
+        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
+        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
+            start.ArgumentList.Add(a);
+        display.ApplyTo(start);
+
+        var result = ChildProcess.Run(start, AppTimeout, process =>
+        {
+            var started = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(folder, "started.png")) && started.Elapsed < AppTimeout && !process.HasExited) Thread.Sleep(50);
+            Thread.Sleep(300); // the app is idle now, blocked waiting for input
+            using var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]);
+            kill.WaitForExit();
+        });
+
+        Assert.False(result.TimedOut, $"the app did not end on SIGTERM\n{result}");
+        Assert.Equal(
+            "{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Name\":\"Push\",\"doneCount\":0,\"done_at\":null,\"note\":null}},\"WorkoutMap\":{},\"TrainingMap\":{},\"SetMap\":{}," +
+            "\"RoutineOrderList\":[1],\"WorkoutOrderList\":{\"1\":[]},\"TrainingOrderList\":{}}",
+            File.ReadAllText(plan));
+    }
+
     private static void AssertAll(Screenshot shot, float x, float y, float w, float h, string colour, string what)
     {
         int total = shot.Count(x, y, w, h, colour, tolerance: 255);

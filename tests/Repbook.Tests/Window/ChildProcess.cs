@@ -12,7 +12,8 @@ internal static class ChildProcess
             $"exit code {(TimedOut ? "none (killed after the time limit)" : ExitCode.ToString())}\n--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
     }
 
-    public static Result Run(ProcessStartInfo start, TimeSpan timeout)
+    /// <param name="whileRunning">Runs on this thread once the program has started, e.g. to signal it.</param>
+    public static Result Run(ProcessStartInfo start, TimeSpan timeout, Action<Process>? whileRunning = null)
     {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
@@ -27,6 +28,7 @@ internal static class ChildProcess
         process.StandardInput.Close();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        whileRunning?.Invoke(process);
         bool exited = process.WaitForExit(timeout);
         if (!exited)
         {
