@@ -8,7 +8,8 @@ namespace Repbook.Engine.UI;
 /// Sits on the viewport object and scrolls its <see cref="Content"/> (a direct child, usually
 /// anchored to the top and sized by a <see cref="ContentSizeFitter"/>) up and down. The viewport
 /// clips the content for drawing and for the pointer. The wheel and a drag scroll it, clamped so the
-/// content never leaves a gap at either end; a fling glides on with <see cref="Inertia"/>.
+/// content never leaves a gap at either end; the wheel glides (<see cref="SmoothWheel"/>) and a
+/// fling glides on with <see cref="Inertia"/>.
 /// The pointer reaches the viewport through a graphic on it (a transparent image will do).
 /// </summary>
 public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipper
@@ -22,6 +23,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
     private float lastOffset;
     private double lastDragTime;
     private float velocity;        // canvas units per second, positive scrolls down the list
+    private float? wheelTarget;    // where a smooth wheel scroll is gliding to
 
     /// <summary>The scrolled content; a scroll view without one is a building mistake.</summary>
     public RectTransform Content
@@ -39,6 +41,12 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     /// <summary>Canvas units scrolled by one wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 120;
+
+    /// <summary>The wheel glides the content to its new place over about a tenth of a second instead of jumping.</summary>
+    public bool SmoothWheel { get; set; } = true;
+
+    /// <summary>Seconds in which a wheel glide covers about two thirds of what is left.</summary>
+    public const float WheelGlideSeconds = 0.04f;
 
     /// <summary>A fling keeps the content moving after the drag, slowing down.</summary>
     public bool Inertia { get; set; } = true;
@@ -64,6 +72,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
             // The content's size is only sure after the next layout, which applies it again.
             pending = v;
             velocity = 0;
+            wheelTarget = null;
             SetOffset((1 - v) * maxOffset);
         }
     }
@@ -90,6 +99,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         maxOffset = MathF.Max(0, content.LocalRect.Height - viewport.Height);
         float want = pending is { } p ? (1 - p) * maxOffset : offset;
         pending = null;
+        if (wheelTarget > maxOffset) wheelTarget = maxOffset;
         float before = content.ScrollOffset.Y;
         SetOffset(want);
         return content.ScrollOffset.Y != before;
@@ -100,7 +110,15 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         if (content is null) return;
         pending = null;
         velocity = 0;
-        SetOffset(offset - e.WheelDelta * ScrollSensitivity);
+        // Notches that come while a glide runs add to where it is going, not to where it is now.
+        float target = Math.Clamp((wheelTarget ?? offset) - e.WheelDelta * ScrollSensitivity, 0, MathF.Max(0, maxOffset));
+        if (!SmoothWheel)
+        {
+            SetOffset(target);
+            return;
+        }
+        wheelTarget = target;
+        Game.Ui.SetAnimating(this, true);
     }
 
     public void OnBeginDrag(PointerEventData e)
@@ -108,6 +126,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         pending = null;
         dragging = true;
         velocity = 0;
+        wheelTarget = null;
         dragStartOffset = lastOffset = offset;
         lastDragTime = Game.Time;
     }
@@ -138,6 +157,18 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
             lastOffset = offset;
             return;
         }
+        if (wheelTarget is { } target)
+        {
+            float next = offset + (target - offset) * (1 - MathF.Exp(-dt / WheelGlideSeconds));
+            if (MathF.Abs(target - next) < 0.5f)
+            {
+                next = target;
+                wheelTarget = null;
+                Game.Ui.SetAnimating(this, false);
+            }
+            SetOffset(next);
+            return;
+        }
         if (velocity == 0) return;
         SetOffset(offset + velocity * dt);
         velocity *= MathF.Pow(DecelerationRate, dt);
@@ -149,6 +180,8 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
     {
         dragging = false;
         velocity = 0;
+        if (wheelTarget is { } target) SetOffset(target);
+        wheelTarget = null;
         Game.Ui.SetAnimating(this, false);
     }
 }

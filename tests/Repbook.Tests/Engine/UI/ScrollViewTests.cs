@@ -17,6 +17,7 @@ public sealed class ScrollViewTests
             scroll = UiFactory.ScrollView(root, "V", Color.White);
             scroll.Object.Rect().SetTopLeft(0, 100, 500, 400);
             scroll.Inertia = false;
+            scroll.SmoothWheel = false;
             for (int i = 0; i < 10; i++)
             {
                 var item = UiFactory.Button(scroll.Content.Object, $"I{i}", $"Item {i}", Color.White);
@@ -43,6 +44,23 @@ public sealed class ScrollViewTests
         Assert.Equal(offset, scroll.ScrollOffset);
         Assert.Equal(1 - offset / 600, scroll.VerticalNormalizedPosition, 5);
         Assert.Equal(100 - offset, scroll.Content.WorldRect.Y);
+    }
+
+    [Fact]
+    public void A_smooth_wheel_glides_to_where_its_notches_lead_and_keeps_the_frames_coming_meanwhile()
+    {
+        var (ui, scroll) = LoadList(s => s.SmoothWheel = true);
+        ui.Send(InputEvent.Scroll(Inside, -1), InputEvent.Scroll(Inside, -1));
+
+        Assert.InRange(scroll.ScrollOffset, 1, 239);
+        Assert.Equal(0, ui.Game.NextWakeDelay());
+        for (int i = 0; i < 30; i++) ui.Frame();
+
+        Assert.Equal(240, scroll.ScrollOffset);
+        Assert.Null(ui.Game.NextWakeDelay());
+        ui.Send(InputEvent.Scroll(Inside, -10));
+        for (int i = 0; i < 30; i++) ui.Frame();
+        Assert.Equal(600, scroll.ScrollOffset);
     }
 
     [Fact]
