@@ -13,7 +13,7 @@ namespace Repbook.Desktop
     internal static class DesktopProgram
     {
         /// <summary>Work done on other threads while the window opens.</summary>
-        private sealed record Preparation(Task<RaylibFontLoader> Font, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
+        private sealed record Preparation(Task<(RaylibFontLoader Loader, FallbackFonts Fallbacks)> Font, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
@@ -40,7 +40,12 @@ namespace Repbook.Desktop
             {
                 // The font is found (and read) and the engine's code compiled while the window opens.
                 var warmUp = EngineWarmUp.Start();
-                var fontLoading = Task.Run(() => new RaylibFontLoader(SystemFontLocator.ForThisMachine().Find()));
+                var fontLoading = Task.Run(() =>
+                {
+                    var locator = SystemFontLocator.ForThisMachine();
+                    string? file = locator.Find();
+                    return (new RaylibFontLoader(file), locator.Fallbacks(file));
+                });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
@@ -97,10 +102,10 @@ namespace Repbook.Desktop
         private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready)
         {
             using var window = RaylibWindow.Open(options.FullScreen);
-            var loader = ready.Font.GetAwaiter().GetResult();
+            var (loader, fallbacks) = ready.Font.GetAwaiter().GetResult();
             ready.WarmUp.Wait();
             if (!loader.HasFontFile) HostLog.Warn("found no system font file; text uses the built-in font");
-            using var atlas = new FontAtlas(loader);
+            using var atlas = new FontAtlas(loader, fallbacks);
             using var shapes = new ShapeShader();
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();

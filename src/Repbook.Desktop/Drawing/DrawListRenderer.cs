@@ -106,7 +106,8 @@ internal sealed class DrawListRenderer
         var at = scaler.ToWindow(c.Rect.Position);
         // Whole pixels: the glyphs were rasterised at this size and land 1:1 on the screen.
         var position = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        Raylib.DrawTextEx(glyphs.Font, c.Text, position, px, TextPixels.Spacing(glyphs, px), c.Color.ToRaylib());
+        if (glyphs.Mixed) MixedText.Draw(atlas, glyphs, px, c.Text, position, c.Color.ToRaylib());
+        else Raylib.DrawTextEx(glyphs.Font, c.Text, position, px, TextPixels.Spacing(glyphs, px), c.Color.ToRaylib());
     }
 
     private void DrawArc(in DrawCommand c, CanvasScaler scaler)

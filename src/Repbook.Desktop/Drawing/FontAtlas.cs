@@ -5,35 +5,48 @@ namespace Repbook.Desktop.Drawing;
 /// <summary>
 /// The fonts in use, one per pixel size on screen, each rasterised from the font file at exactly
 /// that size so text stays crisp. The glyph set grows as text brings new characters: a size that
-/// meets a character it lacks is loaded again with every character seen so far.
+/// meets a character it lacks is loaded again with every character seen so far. A character the
+/// UI font lacks is given, once, to a fallback font file that has it; it is then drawn from that
+/// file at the same pixel size on the UI font's baseline.
 /// </summary>
 internal sealed class FontAtlas : IDisposable
 {
-    /// <summary>How many sizes stay loaded; the least recently used beyond that are freed.</summary>
+    /// <summary>How many sizes stay loaded per font file; the least recently used beyond that are freed.</summary>
     public const int MaxSizes = 12;
 
-    /// <summary>New sizes loaded per frame at most, so a text that grows in a tween cannot stall a frame.</summary>
+    /// <summary>New sizes of the UI font loaded per frame at most, so a text that grows in a tween cannot stall a frame.</summary>
     public const int NewSizesPerFrame = 2;
 
-    private readonly IFontLoader loader;
-    private readonly SortedSet<int> seen = new();
-    private readonly Dictionary<int, Entry> sizes = new();
+    /// <summary>Fallback files in use at most; the mask of files a text touches has a bit for each.</summary>
+    private const int MaxFallbackFiles = 64;
+
+    private readonly FaceSizes primary;
+    private readonly IFallbackFonts? fallbacks;
+    private readonly List<FaceSizes> fallbackFaces = new();
+    private readonly Dictionary<int, FaceSizes> faceOf = new();
     private long frame;
     private int newThisFrame;
 
-    public FontAtlas(IFontLoader loader)
+    public FontAtlas(IFontLoader loader, IFallbackFonts? fallbacks = null)
     {
-        this.loader = loader;
+        primary = new FaceSizes(loader);
+        this.fallbacks = loader.HasFontFile ? fallbacks : null;
         // Printable ASCII and a few signs a workout log shows; anything else joins when it appears.
-        for (int c = 32; c < 127; c++) seen.Add(c);
-        foreach (int c in "–—‘’“”•…×÷°±½") seen.Add(c);
+        // Those the UI font lacks wait for their first use, so start-up looks up no fallbacks.
+        for (int c = 32; c < 127; c++) Preload(c);
+        foreach (int c in "–—‘’“”•…×÷°±½") Preload(c);
     }
 
-    public bool HasFontFile => loader.HasFontFile;
+    private void Preload(int codepoint)
+    {
+        if (fallbacks is null || primary.Loader.Covers(codepoint)) Assign(codepoint);
+    }
 
-    public int LoadedSizeCount => sizes.Count;
+    public bool HasFontFile => primary.Loader.HasFontFile;
 
-    public int LoadCount { get; private set; }
+    public int LoadedSizeCount => primary.Count;
+
+    public int LoadCount => primary.LoadCount + fallbackFaces.Sum(f => f.LoadCount);
 
     /// <summary>This frame drew some text at a neighbouring size; the next frame loads the right one.</summary>
     public bool Substituted { get; private set; }
@@ -46,107 +59,120 @@ internal sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The font for text at this pixel size with every character of <paramref name="text"/>.
+    /// The UI font for text at this pixel size with every character of <paramref name="text"/>.
     /// <see cref="Glyphs.PixelSize"/> is the size it was made at; it differs from the one asked
-    /// only while a new size waits for the next frame's loading budget.
+    /// only while a new size waits for the next frame's loading budget. When
+    /// <see cref="Glyphs.Mixed"/> is set, some characters come from fallback files (loaded here
+    /// at this size too) and the text is measured and drawn glyph by glyph through <see cref="Glyph"/>.
     /// </summary>
     public Glyphs Get(int pixelSize, ReadOnlySpan<char> text)
     {
         pixelSize = Math.Max(1, pixelSize);
-        if (!loader.HasFontFile)
+        if (!primary.Loader.HasFontFile)
         {
-            var builtIn = loader.Load(pixelSize, []);
+            var builtIn = primary.Loader.Load(pixelSize, []);
             return new Glyphs(builtIn, builtIn.BaseSize, true);
         }
 
-        bool grew = AddNewCodepoints(text);
-        if (sizes.TryGetValue(pixelSize, out var entry))
+        bool grew = false;
+        ulong touched = 0, grown = 0;
+        foreach (var rune in text.EnumerateRunes())
         {
-            if (grew || entry.Count < seen.Count && Lacks(entry, text)) Reload(pixelSize, entry);
-            entry.LastUsed = frame;
-            return new Glyphs(entry.Font, pixelSize, false);
+            int c = rune.Value;
+            if (c < 32) continue;
+            if (!faceOf.TryGetValue(c, out var face))
+            {
+                face = Assign(c);
+                if (face == primary) grew = true;
+                else grown |= Bit(face);
+            }
+            if (face != primary) touched |= Bit(face);
         }
 
-        if (newThisFrame >= NewSizesPerFrame && Nearest(pixelSize) is { } near)
+        var glyphs = Primary(pixelSize, text, grew);
+        if (touched == 0) return glyphs;
+        for (int i = 0; i < fallbackFaces.Count; i++)
         {
-            near.Value.LastUsed = frame;
+            ulong bit = 1UL << i;
+            if ((touched & bit) == 0) continue;
+            var face = fallbackFaces[i];
+            if (!face.TryGet(pixelSize, text, (grown & bit) != 0, frame, out _)) face.Add(pixelSize, frame, MaxSizes);
+        }
+        return glyphs with { Mixed = true };
+    }
+
+    /// <summary>
+    /// The font that draws one character of a text <see cref="Get"/> returned <paramref name="run"/>
+    /// for, how much that font is scaled to reach <paramref name="pixelSize"/>, and how far down
+    /// its glyph moves to sit on the UI font's baseline.
+    /// </summary>
+    public GlyphSource Glyph(in Glyphs run, int pixelSize, int codepoint)
+    {
+        pixelSize = Math.Max(1, pixelSize);
+        float scale = pixelSize / (float)run.PixelSize;
+        if (!faceOf.TryGetValue(codepoint, out var face) || face == primary
+            || !face.TryGet(pixelSize, [], false, frame, out var font))
+            return new GlyphSource(run.Font, primary.Loader, scale, 0);
+        int shift = (int)MathF.Round(primary.Loader.Baseline(run.PixelSize) * scale) - face.Loader.Baseline(pixelSize);
+        return new GlyphSource(font, face.Loader, 1, shift);
+    }
+
+    private Glyphs Primary(int pixelSize, ReadOnlySpan<char> text, bool grew)
+    {
+        if (primary.TryGet(pixelSize, text, grew, frame, out var font)) return new Glyphs(font, pixelSize, false);
+
+        if (newThisFrame >= NewSizesPerFrame && primary.Nearest(pixelSize, text, grew, frame) is { } near)
+        {
             Substituted = true;
-            if (grew || Lacks(near.Value, text)) Reload(near.Key, near.Value);
-            return new Glyphs(near.Value.Font, near.Key, false);
+            return new Glyphs(near.Font, near.PixelSize, false);
         }
 
         newThisFrame++;
-        entry = new Entry { LastUsed = frame };
-        Reload(pixelSize, entry);
-        sizes[pixelSize] = entry;
-        Evict();
-        return new Glyphs(entry.Font, pixelSize, false);
+        return new Glyphs(primary.Add(pixelSize, frame, MaxSizes), pixelSize, false);
     }
 
-    private bool AddNewCodepoints(ReadOnlySpan<char> text)
+    /// <summary>
+    /// Gives a character to the UI font when it has it, else to the first fallback file that has it,
+    /// else to the UI font anyway (which draws its replacement). Asked once per character.
+    /// </summary>
+    private FaceSizes Assign(int codepoint)
     {
-        bool grew = false;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (rune.Value < 32) continue;
-            grew |= seen.Add(rune.Value);
-        }
-        return grew;
+        var face = primary;
+        if (fallbacks is not null && !primary.Loader.Covers(codepoint) && fallbacks.For(codepoint) is { } loader)
+            face = FallbackFace(loader) ?? primary;
+        face.Add(codepoint);
+        faceOf[codepoint] = face;
+        return face;
     }
 
-    private static bool Lacks(Entry entry, ReadOnlySpan<char> text)
+    private FaceSizes? FallbackFace(IFontLoader loader)
     {
-        foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && !entry.Codepoints.Contains(rune.Value)) return true;
-        return false;
+        foreach (var face in fallbackFaces)
+            if (face.Loader == loader) return face;
+        if (fallbackFaces.Count >= MaxFallbackFiles) return null;
+        var added = new FaceSizes(loader);
+        fallbackFaces.Add(added);
+        return added;
     }
 
-    private void Reload(int pixelSize, Entry entry)
-    {
-        if (entry.Loaded) loader.Unload(entry.Font);
-        var codepoints = seen.ToArray();
-        entry.Font = loader.Load(pixelSize, codepoints);
-        entry.Codepoints = new HashSet<int>(codepoints);
-        entry.Loaded = true;
-        LoadCount++;
-    }
-
-    private KeyValuePair<int, Entry>? Nearest(int pixelSize)
-    {
-        KeyValuePair<int, Entry>? best = null;
-        foreach (var pair in sizes)
-        {
-            if (best is null || Math.Abs(pair.Key - pixelSize) < Math.Abs(best.Value.Key - pixelSize)) best = pair;
-        }
-        return best;
-    }
-
-    private void Evict()
-    {
-        while (sizes.Count > MaxSizes)
-        {
-            var oldest = sizes.Where(p => p.Value.LastUsed < frame).OrderBy(p => p.Value.LastUsed).FirstOrDefault();
-            if (oldest.Value is null) return;
-            loader.Unload(oldest.Value.Font);
-            sizes.Remove(oldest.Key);
-        }
-    }
+    private ulong Bit(FaceSizes face) => 1UL << fallbackFaces.IndexOf(face);
 
     public void Dispose()
     {
-        foreach (var entry in sizes.Values) loader.Unload(entry.Font);
-        sizes.Clear();
-    }
-
-    private sealed class Entry
-    {
-        public Font Font;
-        public HashSet<int> Codepoints = new();
-        public bool Loaded;
-        public long LastUsed;
-        public int Count => Codepoints.Count;
+        primary.Dispose();
+        foreach (var face in fallbackFaces) face.Dispose();
     }
 }
 
-/// <summary>A loaded font and the pixel size it was rasterised at.</summary>
-internal readonly record struct Glyphs(Font Font, int PixelSize, bool BuiltIn);
+/// <summary>A loaded font and the pixel size it was rasterised at; Mixed when some characters come from other fonts.</summary>
+internal readonly record struct Glyphs(Font Font, int PixelSize, bool BuiltIn, bool Mixed = false);
+
+/// <summary>Where one glyph of a mixed text comes from: its font, the scale to the text's size, the shift to the shared baseline.</summary>
+internal readonly record struct GlyphSource(Font Font, IFontLoader Loader, float Scale, int Shift);
+
+/// <summary>Font files for characters the UI font lacks.</summary>
+internal interface IFallbackFonts
+{
+    /// <summary>A font that has the character, or null when none does; the same loader for the same file.</summary>
+    IFontLoader? For(int codepoint);
+}

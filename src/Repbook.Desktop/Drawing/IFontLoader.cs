@@ -11,6 +11,15 @@ internal interface IFontLoader
     Font Load(int pixelSize, int[] codepoints);
 
     void Unload(Font font);
+
+    /// <summary>True when the font file has a glyph for the character.</summary>
+    bool Covers(int codepoint);
+
+    /// <summary>Pixels from the top of a line to the baseline, for glyphs loaded at this size.</summary>
+    int Baseline(int pixelSize);
+
+    /// <summary>How far the character moves the pen, in pixels of the size <paramref name="font"/> was loaded at.</summary>
+    float Advance(Font font, int codepoint);
 }
 
 /// <summary>Loads glyphs from a TrueType/OpenType file held in memory, or hands out the built-in font.</summary>
@@ -18,6 +27,7 @@ internal sealed class RaylibFontLoader : IFontLoader
 {
     private readonly byte[]? data;
     private readonly string fileType;
+    private readonly FontFileTables? tables;
 
     public RaylibFontLoader(string? fontFile)
     {
@@ -27,6 +37,8 @@ internal sealed class RaylibFontLoader : IFontLoader
             {
                 data = File.ReadAllBytes(fontFile);
                 fileType = Path.GetExtension(fontFile).ToLowerInvariant();
+                if (FontFileTables.UnpackCollection(data)) tables = FontFileTables.Read(data);
+                if (fileType == ".ttc") fileType = ".ttf";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -34,6 +46,13 @@ internal sealed class RaylibFontLoader : IFontLoader
             }
         }
         fileType ??= ".ttf";
+    }
+
+    /// <summary>A font for characters the UI font lacks, or null when the file cannot be read or drawn.</summary>
+    public static RaylibFontLoader? OpenFallback(string fontFile)
+    {
+        var loader = new RaylibFontLoader(fontFile);
+        return loader.tables is null ? null : loader;
     }
 
     public bool HasFontFile => data is not null;
@@ -52,5 +71,18 @@ internal sealed class RaylibFontLoader : IFontLoader
     public void Unload(Font font)
     {
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
+    /// <summary>A file whose character map cannot be read is taken to have every character, as before fallbacks.</summary>
+    public bool Covers(int codepoint) => data is not null && (tables is null || tables.Covers(codepoint));
+
+    public int Baseline(int pixelSize) => tables?.Baseline(pixelSize) ?? (int)(pixelSize * 0.8f);
+
+    /// <summary>The same advance the whole-text measure adds up for a glyph.</summary>
+    public unsafe float Advance(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        var glyph = font.Glyphs[index];
+        return glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
     }
 }

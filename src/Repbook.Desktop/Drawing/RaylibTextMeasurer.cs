@@ -32,7 +32,9 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         if (!text.IsEmpty)
         {
             var glyphs = atlas.Get(px, text);
-            width = Raylib.MeasureTextEx(glyphs.Font, text.ToString(), px, TextPixels.Spacing(glyphs, px)).X / s;
+            width = glyphs.Mixed
+                ? MixedText.Width(atlas, glyphs, px, text) / s
+                : Raylib.MeasureTextEx(glyphs.Font, text.ToString(), px, TextPixels.Spacing(glyphs, px)).X / s;
         }
         return new Vector2(width, fontSize * LineHeight);
     }

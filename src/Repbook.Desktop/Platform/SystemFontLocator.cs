@@ -9,9 +9,12 @@ public enum DesktopOs { Linux, Windows, MacOS }
 /// folder, the macOS system fonts; well-known files as a second try. Only TrueType and OpenType
 /// files are taken, since those are what the text renderer reads.
 /// </summary>
-internal sealed class SystemFontLocator
+internal sealed partial class SystemFontLocator
 {
     private static readonly TimeSpan FcMatchTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>A character's look-up runs while a frame is made, so it may take less.</summary>
+    private static readonly TimeSpan FcCharacterTimeout = TimeSpan.FromSeconds(1);
 
     private static readonly string[] LinuxFallbacks =
     [
@@ -41,21 +44,26 @@ internal sealed class SystemFontLocator
     private readonly Func<string, bool> fileExists;
     private readonly Func<IReadOnlyList<string>> fontconfigMatches;
     private readonly string windowsFontFolder;
+    private readonly Func<int, IReadOnlyList<string>> fontconfigFallbacks;
 
-    public SystemFontLocator(DesktopOs os, Func<string, bool> fileExists, Func<IReadOnlyList<string>> fontconfigMatches, string windowsFontFolder)
+    /// <param name="fontconfigFallbacks">fontconfig's files for a character, best first (Linux only).</param>
+    public SystemFontLocator(DesktopOs os, Func<string, bool> fileExists, Func<IReadOnlyList<string>> fontconfigMatches, string windowsFontFolder,
+        Func<int, IReadOnlyList<string>>? fontconfigFallbacks = null)
     {
         this.os = os;
         this.fileExists = fileExists;
         this.fontconfigMatches = fontconfigMatches;
         this.windowsFontFolder = windowsFontFolder;
+        this.fontconfigFallbacks = fontconfigFallbacks ?? (_ => []);
     }
 
     /// <summary>The locator for the machine this runs on.</summary>
     public static SystemFontLocator ForThisMachine() => new(
         CurrentOs(),
         File.Exists,
-        RunFcMatch,
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows, Environment.SpecialFolderOption.DoNotVerify), "Fonts"));
+        () => RunFcMatch("sans-serif:style=Regular", FcMatchTimeout) ?? [],
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows, Environment.SpecialFolderOption.DoNotVerify), "Fonts"),
+        FontconfigForCharacters());
 
     public static DesktopOs CurrentOs() =>
         OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
@@ -81,8 +89,8 @@ internal sealed class SystemFontLocator
     internal static bool IsUsable(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>fontconfig's sorted matches for the UI's sans-serif face; none when fc-match is missing or stalls.</summary>
-    private static IReadOnlyList<string> RunFcMatch()
+    /// <summary>fontconfig's sorted matches for a pattern (the pattern is built here, never from outside text); none when fc-match is missing or stalls.</summary>
+    private static IReadOnlyList<string>? RunFcMatch(string pattern, TimeSpan timeout)
     {
         var start = new ProcessStartInfo("fc-match")
         {
@@ -90,23 +98,23 @@ internal sealed class SystemFontLocator
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-s", "-f", "%{file}\\n", "sans-serif:style=Regular" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-s", "-f", "%{file}\\n", pattern }) start.ArgumentList.Add(a);
         try
         {
             using var process = Process.Start(start);
-            if (process is null) return [];
+            if (process is null) return null;
             var output = process.StandardOutput.ReadToEndAsync();
             process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(FcMatchTimeout))
+            if (!process.WaitForExit(timeout))
             {
                 process.Kill();
-                return [];
+                return null;
             }
             return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Take(20).ToArray();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            return [];
+            return null;
         }
     }
 }
