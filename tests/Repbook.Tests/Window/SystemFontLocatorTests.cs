@@ -41,6 +41,40 @@ public class SystemFontLocatorTests
     [Fact]
     public void No_font_file_at_all_means_the_built_in_font() => Assert.Null(Locator(DesktopOs.Linux, []).Find());
 
+    [Fact]
+    public void Linux_fallbacks_are_fontconfigs_files_for_the_character_that_exist_and_can_be_read()
+    {
+        int asked = 0;
+        var locator = new SystemFontLocator(DesktopOs.Linux,
+            new[] { "/f/Symbola.ttf", "/f/Color.pcf.gz", "/f/Cjk.ttc", "/f/Nimbus.otf" }.Contains, () => [], @"C:\Windows\Fonts",
+            codepoint =>
+            {
+                asked = codepoint;
+                return ["/f/Color.pcf.gz", "/f/Symbola.ttf", "/f/Gone.ttf", "/f/Cjk.ttc", "/f/Nimbus.otf"];
+            });
+
+        Assert.Equal(["/f/Symbola.ttf", "/f/Cjk.ttc", "/f/Nimbus.otf"], locator.FallbackCandidates(0x1F4AA));
+        Assert.Equal(0x1F4AA, asked);
+    }
+
+    [Fact]
+    public void Windows_fallbacks_are_the_usual_fallback_files_in_the_font_folder()
+    {
+        string Font(string f) => Path.Combine(@"C:\Windows\Fonts", f);
+        var locator = Locator(DesktopOs.Windows, [Font("msyh.ttc"), Font("seguiemj.ttf"), Font("malgun.ttf"), Font("segoeui.ttf")]);
+
+        Assert.Equal([Font("seguiemj.ttf"), Font("msyh.ttc"), Font("malgun.ttf")], locator.FallbackCandidates('卧'));
+    }
+
+    [Fact]
+    public void MacOS_fallbacks_are_system_fonts_with_outlines()
+    {
+        var locator = Locator(DesktopOs.MacOS,
+            ["/System/Library/Fonts/Apple Color Emoji.ttc", "/System/Library/Fonts/PingFang.ttc", "/System/Library/Fonts/Apple Symbols.ttf"]);
+
+        Assert.Equal(["/System/Library/Fonts/Apple Symbols.ttf", "/System/Library/Fonts/PingFang.ttc"], locator.FallbackCandidates('卧'));
+    }
+
     [SkippableFact]
     public void This_machine_has_a_font_the_window_can_use()
     {

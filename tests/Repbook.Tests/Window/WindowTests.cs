@@ -12,7 +12,7 @@ public sealed class VirtualScreen : IDisposable
         if (XvfbDisplay.FindXvfb() is null)
         {
             const string what = "Xvfb is not installed; the window test needs it with Mesa's OpenGL and a TrueType font " +
-                "(on Debian and Ubuntu: apt-get install xvfb libgl1-mesa-dri libgl1 libglx-mesa0 fontconfig fonts-dejavu-core)";
+                "(on Debian and Ubuntu: apt-get install xvfb libgl1-mesa-dri libgl1 libglx-mesa0 fontconfig fonts-dejavu-core fonts-symbola fonts-droid-fallback)";
             if (UnderCi) Failure = new InvalidOperationException(what + "; under CI the window test must run.");
             else SkipReason = what;
             return;
@@ -182,6 +182,46 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         int inkBefore = before.Count(560, 950, 460, 150, Ink, tolerance: 30), inkAfter = shot.Count(560, 950, 460, 150, Ink, tolerance: 30);
         Assert.True(inkAfter > 0 && inkAfter < inkBefore * 0.85,
             $"the click, mapped through the bars, should have changed the status to \"Clicked 1\": ink pixels {inkBefore} before, {inkAfter} after");
+    }
+
+    [SkippableFact]
+    public void Emoji_and_Chinese_in_a_name_are_drawn_from_fallback_fonts_after_the_ui_fonts_text()
+    {
+        var display = screen.Require();
+        var fallbacks = Desktop.Platform.SystemFontLocator.ForThisMachine().Fallbacks(null);
+        bool installed = fallbacks.For(0x1F4AA) is not null && fallbacks.For('卧') is not null;
+        Skip.If(!installed && Environment.GetEnvironmentVariable("CI") != "true",
+            "no installed font has 💪 or 卧; on Debian and Ubuntu: apt-get install fonts-symbola fonts-droid-fallback");
+        Assert.True(installed, "under CI the fallback fonts (fonts-symbola, fonts-droid-fallback) must be installed");
+
+        // The button takes the focus, so no caret blinks in the field.
+        var result = RunApp(display, """
+            type Demo/Input Bench
+            click Demo/Button
+            wait 0.2
+            screenshot plain.png
+            type Demo/Input Bench 💪 卧推
+            click Demo/Button
+            wait 0.2
+            screenshot mixed.png
+            quit
+            """);
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var plain = Shot("plain.png");
+        var mixed = Shot("mixed.png");
+        const float top = 1150, height = 110;
+        const string Dark = "#000000";
+        float end = 1040;
+        while (end > 84 && plain.Count(end, top, 2, height, Dark, tolerance: 60) == 0) end--; // two units hold a pixel at any scale
+        end += 2;
+        Assert.True(end > 150, "\"Bench\" should show in the field");
+
+        Assert.True(plain.SameAs(mixed, 84, top, end - 84, height), "\"Bench\" should look the same before the fallback glyphs");
+        // After a space, the emoji (about one font size wide), then a space and the two Chinese characters.
+        int emoji = mixed.Count(end + 8, top, 62, height, Dark, tolerance: 60);
+        int chinese = mixed.Count(end + 75, top, 100, height, Dark, tolerance: 60);
+        Assert.True(emoji > 80 && chinese > 300, $"the fallback glyphs should show after \"Bench\": dark pixels {emoji} where 💪 is, {chinese} where 卧推 are");
     }
 
     [SkippableTheory]
