@@ -123,7 +123,7 @@ namespace Repbook.Desktop
             app.Install(game);
             var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas, shapes), view, runner);
             using var signals = new QuitSignals(loop.QuitNow);
-            loop.Run(FirstFrameReport.Wanted);
+            SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;
         }
     }
