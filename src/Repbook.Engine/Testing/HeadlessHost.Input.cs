@@ -22,9 +22,15 @@ public sealed partial class HeadlessHost
         if (!IsSelfOrBelow(hit.Object, target))
             throw new HeadlessHostException(
                 $"Cannot click '{path}': '{hit.Object.Path}' is on top at its centre {Point(centre)}.");
-        Game.PostInput(InputEvent.Move(centre));
-        Game.PostInput(InputEvent.Down(centre));
-        Game.PostInput(InputEvent.Up(centre));
+        ClickAt(centre);
+    }
+
+    /// <summary>Clicks a point of the canvas as the mouse would (move, press, release), then runs a frame.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        Game.PostInput(InputEvent.Move(point));
+        Game.PostInput(InputEvent.Down(point));
+        Game.PostInput(InputEvent.Up(point));
         Step();
     }
 

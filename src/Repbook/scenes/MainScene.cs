@@ -11,7 +11,7 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        var root = scene.Add(CanvasRoot("Main", sortOrder: 0));
+        var root = UiFactory.Canvas(scene, "Main", sortOrder: 0);
         var home = Fill(root, "HomePanel");
         Paint(home, Page);
 

@@ -16,19 +16,10 @@ internal static class SceneKit
     public static readonly Color Secondary = Color.ParseHex("#DFEBF2");
     public static readonly Color Dim = new(0, 0, 0, 0.55f);
 
-    /// <summary>A root object that fills the design canvas, drawn by sort order above lower canvases.</summary>
-    public static SceneObject CanvasRoot(string name, int sortOrder)
-    {
-        var root = new SceneObject(name);
-        root.Rect().Stretch();
-        root.AddComponent(new Canvas { SortOrder = sortOrder });
-        return root;
-    }
-
     /// <summary>An empty object that fills its parent (with margins).</summary>
     public static SceneObject Fill(SceneObject parent, string name, float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        var obj = parent.CreateChild(name);
+        var obj = UiFactory.Child(parent, name);
         obj.Rect().Stretch(left, top, right, bottom);
         return obj;
     }

@@ -1,3 +1,4 @@
+using Repbook.Data;
 using Repbook.Engine.Core;
 using Repbook.Engine.Scenes;
 using Repbook.Engine.UI;
@@ -20,7 +21,7 @@ public static class UIScene
 
     public static void Build(Scene scene)
     {
-        var root = scene.Add(CanvasRoot("UI", SortOrder));
+        var root = UiFactory.Canvas(scene, "UI", SortOrder);
         root.AddComponent<UIMain>();
 
         Fill(root, "TimerPanel");
@@ -65,9 +66,9 @@ public static class UIScene
         host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
 
-        ItemPopup<RoutineSettingPopupUI>(panel, "RoutineSettingPopup", host);
-        ItemPopup<WorkoutSettingPopupUI>(panel, "WorkoutSettingPopup", host);
-        ItemPopup<TrainingSettingPopupUI>(panel, "TrainingSettingPopup", host);
+        ItemPopup<RoutineSettingPopupUI, RoutineData>(panel, "RoutineSettingPopup", host);
+        ItemPopup<WorkoutSettingPopupUI, WorkoutData>(panel, "WorkoutSettingPopup", host);
+        ItemPopup<TrainingSettingPopupUI, TrainingData>(panel, "TrainingSettingPopup", host);
 
         var note = PopupCard(panel, "NotePopup", 900);
         note.AddComponent<NotePopupUI>().TitleText = Text(Box(note, "TitleText", 60, 50, 760, 100), "", 60, Ink);
@@ -75,17 +76,12 @@ public static class UIScene
     }
 
     /// <summary>A settings popup panel with its title; the editing controls come with its component.</summary>
-    private static void ItemPopup<T>(SceneObject panel, string name, PopupUI host) where T : Component, new()
+    private static void ItemPopup<TPopup, TData>(SceneObject panel, string name, PopupUI host)
+        where TPopup : ItemSettingPopup<TData>, new()
+        where TData : DataScript
     {
         var card = PopupCard(panel, name, 900);
-        var popup = card.AddComponent<T>();
-        var title = Text(Box(card, "TitleText", 60, 50, 760, 100), "", 60, Ink);
-        switch (popup)
-        {
-            case RoutineSettingPopupUI r: r.TitleText = title; break;
-            case WorkoutSettingPopupUI w: w.TitleText = title; break;
-            case TrainingSettingPopupUI t: t.TitleText = title; break;
-        }
+        card.AddComponent<TPopup>().TitleText = Text(Box(card, "TitleText", 60, 50, 760, 100), "", 60, Ink);
         CloseButton(card, () => host.OnClickCancelBtn(card));
     }
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Repbook.App;
 using Repbook.Engine.Core;
-using Repbook.Engine.Input;
 using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.App;
@@ -40,14 +39,7 @@ internal sealed class TestApp : IDisposable
     public bool Shown(string path) => Host.IsActive(path);
 
     /// <summary>A click at a point of the canvas, through the real hit testing.</summary>
-    public void ClickAt(float x, float y)
-    {
-        var p = new Vector2(x, y);
-        Game.PostInput(InputEvent.Move(p));
-        Game.PostInput(InputEvent.Down(p));
-        Game.PostInput(InputEvent.Up(p));
-        Host.Step();
-    }
+    public void ClickAt(float x, float y) => Host.ClickAt(new Vector2(x, y));
 
     public void Dispose()
     {
