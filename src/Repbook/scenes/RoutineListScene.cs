@@ -68,8 +68,8 @@ internal static class RoutineListScene
         var index = Text(Box(item, "IndexText", 30, 40, 120, 120), "", 56, Card);
         index.Bold = true;
         routine.IndexText = index;
-        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 26, 540, 86, 54, Ink, bold: true);
-        routine.daysText = ClippedLabel(item, "daysText", 180, 112, 540, 62, 42, Muted);
+        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 18, 540, 116, 46, Ink, bold: true, wrap: true);
+        routine.daysText = ClippedLabel(item, "daysText", 180, 134, 540, 52, 40, Muted);
         SquareButton(item, "SettingBtn", 740, 40, "•••", Secondary, Ink, routine.OnClickSettingBtn);
         routine.noteImage = NoteButton(item, 870, 40, Secondary, routine.OnClickNoteBtn);
         return item;

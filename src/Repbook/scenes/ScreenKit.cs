@@ -36,7 +36,7 @@ internal static class ScreenKit
         var bar = Box(panel, "TopBar", 0, 0, 1080, BarHeight);
         Paint(bar, Primary);
         MakeButton(Box(bar, backName, 30, 40, 120, 120), "←", Veil, Card, onBack, radius: 60, fontSize: 64);
-        return ClippedLabel(bar, titleName, 180, 40, 1080 - 180 - titleRight, 120, 60, Card, TextAnchor.MiddleLeft, bold: true);
+        return ClippedLabel(bar, titleName, 180, 25, 1080 - 180 - titleRight, 150, 54, Card, TextAnchor.MiddleLeft, bold: true, wrap: true);
     }
 
     /// <summary>

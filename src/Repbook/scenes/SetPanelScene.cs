@@ -63,7 +63,7 @@ internal static class SetPanelScene
     {
         var field = UiFactory.InputField(item, name, "", ContentType.Standard, Card, 56, inset: 18);
         field.Object.Rect().SetTopLeft(x, StepRowY, w, 120);
-        field.CharacterLimit = 12;
+        field.CharacterLimit = 16;
         if (field.TextLabel is { } text)
         {
             text.Alignment = TextAnchor.MiddleCenter;

@@ -23,20 +23,20 @@ internal static class WorkoutListScene
 
     private static SceneObject BuildItem(string name)
     {
-        var item = ItemRoot(name, 260);
+        var item = ItemRoot(name, 290);
         var workout = item.AddComponent<WorkoutObject>();
         CardButton(item, Card, workout.OnClick);
         Paint(Box(item, "DayBadge", 30, 30, 190, 84), Primary, 42, raycast: false);
         var day = Text(Box(item, "DayText", 30, 30, 190, 84), "", 44, Card);
         day.Bold = true;
         workout.DayText = day;
-        workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 28, 725, 88, 52, Ink, bold: true);
-        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 140, 570, 80, 40, Muted);
-        var doneDay = ClippedLabel(item, "doneAtText_day", 605, 128, 130, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
+        workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);
+        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 570, 116, 38, Muted, wrap: true);
+        var doneDay = ClippedLabel(item, "doneAtText_day", 605, 152, 130, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
         workout.doneAtText_day = doneDay;
-        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 605, 188, 130, 46, 34, Muted, TextAnchor.MiddleCenter);
-        SquareButton(item, "SettingBtn", 740, 120, "•••", Secondary, Ink, workout.OnClickSettingBtn);
-        workout.noteImage = NoteButton(item, 870, 120, Secondary, workout.OnClickNoteBtn);
+        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 605, 212, 130, 46, 34, Muted, TextAnchor.MiddleCenter);
+        SquareButton(item, "SettingBtn", 740, 148, "•••", Secondary, Ink, workout.OnClickSettingBtn);
+        workout.noteImage = NoteButton(item, 870, 148, Secondary, workout.OnClickNoteBtn);
         return item;
     }
 }
