@@ -21,8 +21,14 @@ public sealed class Game
 
     private readonly List<InputEvent> inputQueue = new();
     private readonly List<InputEvent> inputFrame = new();
+    // Lists keep the order of the calls; the sets beside them keep adding and removing cheap when a
+    // list screen builds or destroys hundreds of components at once.
     private readonly List<Component> toStart = new();
+    private readonly HashSet<Component> toStartSet = new();
     private readonly List<Component> updating = new();
+    private readonly HashSet<Component> updatingSet = new();
+    private readonly HashSet<Component> updatingSeen = new();
+    private bool updatingStale; // components left the set but may still be in the list
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -155,11 +161,14 @@ public sealed class Game
 
     internal void Track(Component c)
     {
-        if (!c.Started && !toStart.Contains(c)) toStart.Add(c);
-        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && !updating.Contains(c)) updating.Add(c);
+        if (!c.Started && toStartSet.Add(c)) toStart.Add(c);
+        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && updatingSet.Add(c)) updating.Add(c);
     }
 
-    internal void Untrack(Component c) => updating.Remove(c);
+    internal void Untrack(Component c)
+    {
+        if (updatingSet.Remove(c)) updatingStale = true;
+    }
 
     private void RunStarts()
     {
@@ -167,6 +176,7 @@ public sealed class Game
         {
             var batch = toStart.ToArray();
             toStart.Clear();
+            toStartSet.Clear();
             foreach (var c in batch)
             {
                 if (c.Started || c.State == ComponentState.Destroyed) continue;
@@ -179,6 +189,13 @@ public sealed class Game
 
     private void RunUpdates()
     {
+        if (updatingStale)
+        {
+            // Drop the components that left, and the second place of one that left and came back.
+            updatingSeen.Clear();
+            updating.RemoveAll(c => !updatingSet.Contains(c) || !updatingSeen.Add(c));
+            updatingStale = false;
+        }
         updateSnapshot.Clear();
         updateSnapshot.AddRange(updating);
         foreach (var c in updateSnapshot)

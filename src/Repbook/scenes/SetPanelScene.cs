@@ -35,8 +35,7 @@ internal static class SetPanelScene
     {
         var item = ItemRoot(name, 300);
         var set = item.AddComponent<SetObject>();
-        var bg = Fill(item, "Background");
-        set.BGImage = Paint(bg, Color.Black, 28);
+        set.BGImage = Paint(item, Color.Black, 28);
 
         var index = Text(Box(item, "setIdxText", 30, 24, 110, 120), "", 64, Card, TextAnchor.MiddleLeft);
         index.Bold = true;
@@ -61,17 +60,14 @@ internal static class SetPanelScene
 
     private static InputField NumberField(SceneObject item, string name, float x, float w)
     {
-        var field = UiFactory.InputField(item, name, "", ContentType.Standard, Card, 56, inset: 18);
-        field.Object.Rect().SetTopLeft(x, StepRowY, w, 120);
-        field.CharacterLimit = 16;
-        if (field.TextLabel is { } text)
-        {
-            text.Alignment = TextAnchor.MiddleCenter;
-            text.Color = Ink;
-            text.Bold = true;
-        }
-        field.Object.AddComponent<RectMask>();
-        return field;
+        // No placeholder: a number field always shows its value.
+        var obj = Box(item, name, x, StepRowY, w, 120);
+        var background = Paint(obj, Card, 12);
+        obj.AddComponent<RectMask>();
+        var text = TextChild(obj, "Text", "", 56, Ink, TextAnchor.MiddleCenter, margin: 0);
+        text.Object.Rect().Stretch(18, 0, 18, 0);
+        text.Bold = true;
+        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 });
     }
 
     /// <summary>The done toggle: a 120-unit box that shows a white check when the set is done.</summary>
