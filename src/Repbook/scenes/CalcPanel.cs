@@ -14,12 +14,12 @@ public static class CalcPanel
 {
     public static void Build(SceneObject root)
     {
-        var panel = Fill(root, "CalcPopup");
-        Paint(panel, Dim); // takes every click that misses the card, so the screens beneath stay still
-        var calc = panel.AddComponent<CalcPopupUI>();
-
-        var card = Centered(panel, "Card", 960, 1560);
-        Paint(card, Card, 40);
+        // The popup's own object is the card, so the child paths of the markers and labels start there;
+        // a dimmed cover beneath it spans the canvas and takes every click that misses the card.
+        var card = Centered(root, "CalcPopup", 960, 1560);
+        var calc = card.AddComponent<CalcPopupUI>();
+        Paint(Fill(card, "Cover", -60, -180, -60, -180), Dim);
+        Paint(Fill(card, "Background"), Card, 40);
         Text(Box(card, "TitleText", 60, 40, 720, 110), "Calculator", 64, Ink, TextAnchor.MiddleLeft);
         MakeButton(Corner(card, "CalcCloseBtn"), "×", Secondary, Ink, calc.OnClickCloseBtn, radius: 55, fontSize: 64);
 
@@ -34,7 +34,7 @@ public static class CalcPanel
         calc.TabActive[1].SetActive(false);
         calc.TabInactive[0].SetActive(false);
 
-        panel.SetActive(false);
+        card.SetActive(false);
     }
 
     private static SceneObject BuildOnermPanel(SceneObject card, CalcPopupUI calc)
