@@ -52,7 +52,7 @@ public static class CalcPanel
         Text(Box(result, "ResultLabel", 40, 30, 760, 80), "Estimated one-rep max (kg)", 46, Muted);
         calc.onermText = Text(Box(result, "onermText", 40, 110, 760, 220), CalcPopupUI.EmptyValue, 140, Primary);
         Text(Box(tab, "HintText", 60, 800, 840, 200),
-            $"Brzycki's estimate, to the nearest 0.5 kg, for {CalcPopupUI.MinReps} to {CalcPopupUI.MaxReps} repetitions.",
+            string.Create(CultureInfo.CurrentCulture, $"Brzycki's estimate, to the nearest {0.5} kg, for {CalcPopupUI.MinReps} to {CalcPopupUI.MaxReps} repetitions."),
             42, Muted, TextAnchor.UpperLeft, wrap: true);
         return tab;
     }

@@ -62,13 +62,19 @@ public static class SettingsPanel
 
         var keep = Box(list, "KeepScreen", 50, 50, 900, 220);
         Heading(keep, "Keep the screen on", "The screen stays awake while Repbook is open.");
-        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Secondary, Primary, Card, handleSize: 84);
-        slider.Object.Rect().SetTopLeft(730, 30, 170, 100);
+        // The slider's own rectangle is the knob's travel; the track reaches half a track height beyond
+        // each end, so the knob sits inside the track at both positions.
+        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Secondary, Primary, Card, handleSize: 80);
+        slider.Object.Rect().SetTopLeft(780, 30, 70, 100);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddSceneListener(ui.OnValueChanged_keep);
-        if (slider.Object.Find("Background").GetComponent<Image>() is { } track) track.CornerRadius = 50;
-        if (slider.Object.Find("Fill").GetComponent<Image>() is { } fill) fill.CornerRadius = 50;
-        var tap = Fill(slider.Object, "Tap");
+        foreach (string part in new[] { "Background", "Fill" })
+        {
+            var image = slider.Object.Find(part).Require<Image>();
+            image.Object.Rect().Stretch(-50, 0, -50, 0);
+            image.CornerRadius = 50;
+        }
+        var tap = Fill(slider.Object, "Tap", -50, 0, -50, 0);
         Paint(tap, Color.Clear);
         tap.AddComponent(new SwitchTap { Slider = slider });
         ui.KeepScreenToggle = slider;
