@@ -2,6 +2,7 @@ using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
 using Repbook.UI.Screens;
+using Repbook.UI.Tools;
 using static Repbook.Scenes.SceneKit;
 using static Repbook.Scenes.ScreenKit;
 
@@ -17,7 +18,7 @@ internal static class SetPanelScene
         var panel = ScreenPanel(root, "SetPanel");
         var main = panel.AddComponent<SetMain>();
         main.TrainingText = TopBar(panel, "SetBackBtn", main.OnClickBackBtn, "TrainingText", titleRight: 180);
-        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => PanelHooks.Show(main.Game, PanelHooks.CalcPopup), fontSize: 40);
+        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => CalcPopupUI.OpenIn(main.Game), fontSize: 40);
 
         var list = List(panel, "SetList", BarHeight + ClockStripHeight, BottomBarHeight);
         main.scroll = list;
