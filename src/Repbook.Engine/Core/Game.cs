@@ -76,6 +76,19 @@ public sealed class Game
     /// </summary>
     public void RequestQuit() => QuitRequested?.Invoke();
 
+    /// <summary>
+    /// Asks for a frame at a game time: a component whose display next changes then (a clock's next
+    /// second, a countdown's next frame) says so, and the host sleeps until then instead of drawing
+    /// at the monitor's rate. Requests in the past are due at once; a frame at or after the time ends the request.
+    /// </summary>
+    public void RequestFrameAt(double gameTime)
+    {
+        if (double.IsNaN(gameTime)) throw new ArgumentOutOfRangeException(nameof(gameTime), gameTime, "A frame time is a number of seconds.");
+        if (requestedFrameAt is null || gameTime < requestedFrameAt) requestedFrameAt = gameTime;
+    }
+
+    private double? requestedFrameAt;
+
     /// <summary>Queues an input event for the next frame.</summary>
     public void PostInput(in InputEvent e) => inputQueue.Add(e);
 
@@ -96,6 +109,8 @@ public sealed class Game
         }
         Ui.ProcessInput(inputFrame);
 
+        if (requestedFrameAt <= Time + 1e-9) requestedFrameAt = null;
+
         Scenes.ApplyPending();
         RunStarts();
         Scheduler.RunFrame();
@@ -107,17 +122,18 @@ public sealed class Game
 
     /// <summary>
     /// Seconds until the engine needs another frame when no input arrives: 0 while anything moves or
-    /// waits on a condition, the nearest timed wait otherwise, null when all is still.
+    /// waits on a condition, the nearest timed wait or requested frame (<see cref="RequestFrameAt"/>)
+    /// otherwise, null when all is still.
     /// </summary>
     public double? NextWakeDelay()
     {
         if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
-        double? tasks = Scheduler.NextWakeDelay();
-        double? ui = Ui.NextWakeDelay();
-        if (tasks is null) return ui;
-        if (ui is null) return tasks;
-        return Math.Min(tasks.Value, ui.Value);
+        double? best = Earliest(Scheduler.NextWakeDelay(), Ui.NextWakeDelay());
+        if (requestedFrameAt is { } at) best = Earliest(best, Math.Max(0, at - Time));
+        return best;
     }
+
+    private static double? Earliest(double? a, double? b) => a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
 
     /// <summary>Builds a template under the parent with scale 1; its lifecycle runs if the parent is live.</summary>
     public static SceneObject Instantiate(Prefab prefab, SceneObject parent)

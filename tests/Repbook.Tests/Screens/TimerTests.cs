@@ -196,4 +196,27 @@ public sealed class TimerTests
         Assert.Equal("00 : 00 : 00", app.Text("totalTimeText"));
         Assert.False(Cont.isDoneWorkout);
     }
+
+    [Fact]
+    public void The_clock_wakes_the_window_at_its_next_second_and_a_countdown_at_most_thirty_times_a_second()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining(rest: 60));
+        app.Advance(2);
+        Assert.Null(app.Host.Game.NextWakeDelay()); // nothing runs before a workout
+
+        app.StartWorkout();
+        app.Advance(0.25);
+        double untilSecond = app.Host.Game.NextWakeDelay()!.Value;
+        Assert.InRange(untilSecond, 0.7, 0.77);
+
+        app.Click("Training1/OpenBtn");
+        app.Click("Set1/Toggle");
+        Assert.Equal(0, app.Host.Game.NextWakeDelay()); // the panel shows in the next frame
+        app.Advance(1);
+        Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.001, 1.0 / 30 + 1e-9);
+
+        app.Click("TimerCancelBtn");
+        app.Advance(0.5); // past the buttons' colour fades
+        Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.01, 1.01);
+    }
 }
