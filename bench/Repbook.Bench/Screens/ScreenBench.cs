@@ -31,6 +31,8 @@ public static class ScreenBench
         double routineFrame = Median(runs, () => { routines.UpdateRoutineList(); host.Step(); }, () => { });
 
         host.Click("Routine1/OpenBtn");
+        var workouts = WorkoutMain.instance!;
+        double workoutList = Median(runs, workouts.UpdateWorkoutList, () => host.Step());
         host.Click("Workout1/OpenBtn");
         host.Click("ChoicePopup/LeftBtn");
         host.Click("Training1/OpenBtn");
@@ -42,6 +44,7 @@ public static class ScreenBench
         Console.WriteLine($"{runs} samples each; goal: {GoalMs:0.00} ms (an eighth of a 60 fps frame)");
         Report("routine list, 100 routines: rebuild", routineList);
         Report("routine list, 100 routines: rebuild + frame", routineFrame);
+        Report("workout list, 99 workouts: rebuild (for reference)", workoutList);
         Report("set panel, 99 sets: rebuild", setList);
         Report("set panel, 99 sets: rebuild + frame", setFrame);
         return 0;
@@ -50,7 +53,7 @@ public static class ScreenBench
     private static void Report(string what, double ms) =>
         Console.WriteLine($"{what,-48} {ms,8:0.000} ms  {(ms <= GoalMs ? "within" : "over")} the goal");
 
-    /// <summary>100 routines of one workout each; the first workout has one training of 99 sets.</summary>
+    /// <summary>100 routines of one workout each, the first of 99; its first workout has one training of 99 sets.</summary>
     private static MainData Plan()
     {
         var plan = new MainData();
@@ -62,6 +65,12 @@ public static class ScreenBench
             plan.WorkoutMap[w] = new WorkoutData { RoutineIdx = r, Idx = 1, Name = "Day" };
             plan.WorkoutOrderList[r] = new List<int> { w };
             plan.TrainingOrderList[w] = new List<int>();
+        }
+        for (int i = 2; i <= WorkoutData.MaxIdx; i++)
+        {
+            plan.WorkoutMap[100 + i] = new WorkoutData { RoutineIdx = 1, Idx = i, Name = "Day " + i, done_at = "2026.12.24 02:05:09" };
+            plan.WorkoutOrderList[1].Add(100 + i);
+            plan.TrainingOrderList[100 + i] = new List<int>();
         }
         plan.TrainingMap[10101] = new TrainingData { WorkoutCode = 101, Idx = 1, Name = "Squat", restTime = 90 };
         plan.TrainingOrderList[101].Add(10101);
