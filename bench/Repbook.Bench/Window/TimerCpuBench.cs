@@ -7,7 +7,7 @@ namespace Repbook.Bench.Window;
 
 /// <summary>
 /// The app's CPU share in its own Xvfb during a workout: (a) while only the workout clock runs and
-/// (b) while a rest countdown is shown. A script starts the workout (and ticks a set with a long
+/// (b) while a rest countdown is shown, beside the idle home screen. A script starts the workout (and ticks a set with a long
 /// rest), takes a screenshot to say it is there, and waits; the CPU time is read from /proc over the
 /// span after that. Options: --seconds S (default 10).
 /// </summary>
@@ -36,6 +36,8 @@ internal static class TimerCpuBench
         using var screen = XvfbDisplay.Start(1080, 1920);
         Console.WriteLine($"Timer CPU on Xvfb {screen.Display}, software OpenGL, {seconds:0.#} s each");
 
+        double home = CpuShare(screen, app, seconds, "");
+        Console.WriteLine($"    the home screen, idle:          {home,6:0.00} % of one core  (for comparison)");
         const string start = "click Routine1/OpenBtn\nclick Workout1/OpenBtn\nclick ChoicePopup/LeftBtn\nclick Training1/OpenBtn\n";
         double clock = CpuShare(screen, app, seconds, start);
         Console.WriteLine($"(a) only the workout clock runs:  {clock,6:0.00} % of one core  (goal: under 3 %)");
