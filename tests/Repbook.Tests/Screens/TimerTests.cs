@@ -21,11 +21,15 @@ public sealed class TimerTests
     private static float MinFill(ScreenApp app) => app.Get<Image>("MinimizedPanel/Min_FillImage").FillAmount;
 
     [Theory]
+    [InlineData(0.999, "60", 59.001f / 60)]
+    [InlineData(1.001, "59", 58.999f / 60)]
+    [InlineData(29.999, "31", 30.001f / 60)]
+    [InlineData(30.001, "30", 29.999f / 60)]
     [InlineData(0.5, "60", 59.5f / 60)]
     [InlineData(1.5, "59", 58.5f / 60)]
     [InlineData(30.25, "30", 29.75f / 60)]
     [InlineData(59.5, "1", 0.5f / 60)]
-    public void The_countdown_shows_the_rest_rounded_up_with_its_share(double seconds, string number, float fill)
+    public void The_countdown_shows_the_rest_rounded_up_with_its_share_on_both_sides_of_each_second(double seconds, string number, float fill)
     {
         using var app = OnSets(60);
         app.Click("Set1/Toggle");
