@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Repbook.Tests.Window;
+using Repbook.Tests.Desktop.Window;
 
 namespace Repbook.Bench.Window;
 

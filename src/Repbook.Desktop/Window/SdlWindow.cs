@@ -1,0 +1,174 @@
+using SDL;
+using Repbook.Engine.Core;
+using static SDL.SDL3;
+
+namespace Repbook.Desktop.Window;
+
+/// <summary>
+/// The native window and its renderer: opened portrait and resizable, sized to its display, closed
+/// on dispose. Sizes are in the window system's units (points), pixels where named so.
+/// </summary>
+internal sealed unsafe class SdlWindow : IDisposable
+{
+    public const string Title = "Repbook";
+
+    /// <summary>The smallest window at a display scale of 1, so the canvas never shrinks to nothing.</summary>
+    private const int MinWidth = 180, MinHeight = 320;
+
+    private readonly SDL_Window* window;
+    private readonly SDL_Renderer* renderer;
+    private bool closed;
+
+    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
+    {
+        this.window = window;
+        this.renderer = renderer;
+    }
+
+    public SDL_Window* Handle => window;
+    public SDL_Renderer* Renderer => renderer;
+
+    /// <summary>
+    /// Opens the window hidden, sizes it to fit its display in the canvas's shape, centres it and
+    /// shows it, so the first thing on screen is the window at its size.
+    /// </summary>
+    public static SdlWindow Open(bool fullScreen)
+    {
+        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowException(why);
+        Prepare();
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+            throw new WindowException($"cannot open a window: {SDL_GetError()}");
+        // On Wayland and macOS the window gets the display's full pixels; on X11 the pixel density
+        // stays 1 and the display's scale (read below) sizes the window instead.
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var created = SDL_CreateWindow(Title, 540, 960, flags);
+        if (created == null) throw new WindowException($"cannot open a window: {SDL_GetError()}");
+        var renderer = SDL_CreateRenderer(created, (byte*)null);
+        if (renderer == null)
+        {
+            string? error = SDL_GetError();
+            SDL_DestroyWindow(created);
+            throw new WindowException($"cannot draw into the window: {error}");
+        }
+        SDL_SetRenderVSync(renderer, 1);
+        var result = new SdlWindow(created, renderer);
+        float scale = result.DisplayScale;
+        SDL_SetWindowMinimumSize(created, (int)(MinWidth * scale), (int)(MinHeight * scale));
+        result.FitToDisplay((int)Game.CanvasSize.X, (int)Game.CanvasSize.Y);
+        SDL_ShowWindow(created);
+        if (fullScreen) result.SetFullScreen(true);
+        // Typed text and input-method composition come as text events from here on.
+        SDL_StartTextInput(created);
+        return result;
+    }
+
+    /// <summary>
+    /// Hints that must be set before the video system starts: the quit signals stay the app's own
+    /// (so SIGTERM, SIGINT and SIGHUP save the plan first), and the screen saver stays the system's
+    /// until the app asks to keep the screen on.
+    /// </summary>
+    public static void Prepare()
+    {
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
+        SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // Under X11 (no Wayland session) the X11 driver goes first, without a failed Wayland probe's noise.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11,wayland");
+    }
+
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Window pixels per window-system unit: mouse positions come in units and are drawn in pixels.</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            float d = SDL_GetWindowPixelDensity(window);
+            return d > 0 ? d : 1;
+        }
+    }
+
+    /// <summary>The display's content scale (1 at 96 dpi), where the system reports one.</summary>
+    public float DisplayScale
+    {
+        get
+        {
+            float s = SDL_GetWindowDisplayScale(window);
+            if (s <= 0) s = SDL_GetDisplayContentScale(SDL_GetDisplayForWindow(window));
+            return s is > 0 and < 16 ? s : 1;
+        }
+    }
+
+    public bool IsFullScreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>The display's refresh rate, 60 where it does not say.</summary>
+    public int RefreshRate
+    {
+        get
+        {
+            var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(window));
+            float rate = mode != null ? mode->refresh_rate : 0;
+            return rate is > 0 and < 1000 ? (int)MathF.Round(rate) : 60;
+        }
+    }
+
+    /// <summary>
+    /// Sizes the window to the largest size with the asked shape that fits its display's usable
+    /// area, centred. Where the display's size is unknown, half the canvas times the display scale.
+    /// </summary>
+    public void FitToDisplay(int wantWidth, int wantHeight)
+    {
+        if (IsFullScreen) return;
+        var display = SDL_GetDisplayForWindow(window);
+        SDL_Rect area;
+        if (!SDL_GetDisplayUsableBounds(display, &area) || area.w <= 0 || area.h <= 0)
+        {
+            float s = DisplayScale;
+            SDL_SetWindowSize(window, (int)(wantWidth / 2 * s), (int)(wantHeight / 2 * s));
+            return;
+        }
+        var (w, h) = WindowSizing.Fit(wantWidth, wantHeight, area.w, area.h);
+        SDL_SetWindowSize(window, w, h);
+        SDL_SetWindowPosition(window, area.x + (area.w - w) / 2, area.y + (area.h - h) / 2);
+    }
+
+    /// <summary>Full screen on the desktop's own mode (no mode switch), as a borderless window over the display.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (on == IsFullScreen) return;
+        SDL_SetWindowFullscreenMode(window, null);
+        SDL_SetWindowFullscreen(window, on);
+        SDL_SyncWindow(window);
+    }
+
+    /// <summary>Where an input method shows its candidates: just below the caret, in window pixels.</summary>
+    public void SetTextInputArea(int x, int y, int width, int height)
+    {
+        float d = PixelDensity;
+        var rect = new SDL_Rect { x = (int)(x / d), y = (int)(y / d), w = Math.Max(1, (int)(width / d)), h = Math.Max(1, (int)(height / d)) };
+        SDL_SetTextInputArea(window, &rect, 0);
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        SDL_StopTextInput(window);
+        SDL_DestroyRenderer(renderer);
+        SDL_DestroyWindow(window);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        SDL_Quit();
+    }
+}
+
+internal sealed class WindowException(string message) : Exception(message);
