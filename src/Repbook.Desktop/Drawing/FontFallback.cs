@@ -22,26 +22,58 @@ internal sealed class FontFallback
 
     public FontFallback(UiTypefaces faces) => this.faces = faces;
 
-    /// <summary>Splits the text into runs of one font each.</summary>
-    public List<(SKTypeface Face, string Text)> Runs(string text, bool bold)
+    /// <summary>
+    /// Splits the text into runs of one font and one writing direction each, in the text's order.
+    /// Spaces, digits and punctuation go with the run they are in (a space after an emoji goes back
+    /// to the UI font, so it gets a space's width, not the emoji font's).
+    /// </summary>
+    public List<TextRun> Runs(string text, bool bold)
     {
         var primary = faces.Face(bold);
-        var runs = new List<(SKTypeface Face, StringBuilder Text)>();
+        var runs = new List<(SKTypeface Face, bool Rtl, StringBuilder Text)>();
+        bool baseRtl = FirstStrongIsRtl(text);
         var clusters = StringInfo.GetTextElementEnumerator(text);
         while (clusters.MoveNext())
         {
             string cluster = clusters.GetTextElement();
             var current = runs.Count > 0 ? runs[^1].Face : null;
             var face = FaceFor(cluster, current, primary, bold);
-            if (current is not null && ReferenceEquals(face, current)) runs[^1].Text.Append(cluster);
-            else runs.Add((face, new StringBuilder(cluster)));
+            var direction = DirectionOf(cluster);
+            bool rtl = direction switch { Direction.Rtl => true, Direction.Ltr => false, _ => runs.Count > 0 ? runs[^1].Rtl : baseRtl };
+            if (current is not null && ReferenceEquals(face, current) && runs[^1].Rtl == rtl) runs[^1].Text.Append(cluster);
+            else runs.Add((face, rtl, new StringBuilder(cluster)));
         }
-        return runs.ConvertAll(r => (r.Face, r.Text.ToString()));
+        return runs.ConvertAll(r => new TextRun(r.Face, r.Text.ToString(), r.Rtl));
+    }
+
+    private enum Direction { Neutral, Ltr, Rtl }
+
+    private static Direction DirectionOf(string cluster)
+    {
+        int cp = char.ConvertToUtf32(cluster, 0);
+        if (IsRtl(cp)) return Direction.Rtl;
+        return Rune.IsLetter(new Rune(cp)) || WantsEmoji(cluster) ? Direction.Ltr : Direction.Neutral;
+    }
+
+    /// <summary>Hebrew, Arabic, Syriac, Thaana, N'Ko and the other right-to-left scripts' blocks.</summary>
+    private static bool IsRtl(int cp) =>
+        cp is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF)
+            or (>= 0x10800 and <= 0x10FFF) or (>= 0x1E800 and <= 0x1EFFF);
+
+    /// <summary>The paragraph's direction: that of its first letter.</summary>
+    internal static bool FirstStrongIsRtl(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsRtl(rune.Value)) return true;
+            if (Rune.IsLetter(rune)) return false;
+        }
+        return false;
     }
 
     private SKTypeface FaceFor(string cluster, SKTypeface? current, SKTypeface primary, bool bold)
     {
-        if (current is not null && IsNeutral(cluster)) return current;
+        if (current is not null && IsNeutral(cluster)) return emojiFaces.Contains(current) ? primary : current;
         bool emoji = WantsEmoji(cluster);
         // The run keeps its font while that font has the cluster, so one word never mixes two fonts' looks.
         if (current is not null && (!emoji || emojiFaces.Contains(current)) && Covers(current, cluster)) return current;
@@ -93,3 +125,6 @@ internal sealed class FontFallback
         return cp is (>= 0x1F000 and <= 0x1FAFF) or (>= 0x1F1E6 and <= 0x1F1FF);
     }
 }
+
+/// <summary>A piece of text in one font and one direction.</summary>
+internal sealed record TextRun(SKTypeface Face, string Text, bool RightToLeft);

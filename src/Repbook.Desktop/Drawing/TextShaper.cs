@@ -58,19 +58,23 @@ internal sealed class TextShaper : IDisposable
     private ShapedLine ShapeNow(string text, float pixels, bool bold)
     {
         if (text.Length == 0 || pixels <= 0) return new ShapedLine(null, 0, []);
-        var runs = fallback.Runs(text, bold);
-        var shaped = new List<(SKFont Font, SKShaper.Result Result, float X)>(runs.Count);
+        var runs = VisualOrder(fallback.Runs(text, bold), FontFallback.FirstStrongIsRtl(text));
+        var shaped = new List<(SKFont Font, SKShaper.Result Result)>(runs.Count);
         var info = new List<ShapedRun>(runs.Count);
         float x = 0;
         int glyphs = 0;
         try
         {
-            foreach (var (face, piece) in runs)
+            foreach (var run in runs)
             {
-                var font = NewFont(face, pixels);
-                var result = ShaperFor(face).Shape(piece, x, 0, font);
-                shaped.Add((font, result, x));
-                info.Add(new ShapedRun(piece, face.FamilyName, result.Codepoints.Length, result.Width));
+                var font = NewFont(run.Face, pixels);
+                using var buffer = new HarfBuzzSharp.Buffer();
+                buffer.AddUtf16(run.Text);
+                buffer.Direction = run.RightToLeft ? HarfBuzzSharp.Direction.RightToLeft : HarfBuzzSharp.Direction.LeftToRight;
+                buffer.GuessSegmentProperties(); // the script and language; the direction stays as set
+                var result = ShaperFor(run.Face).Shape(buffer, x, 0, font);
+                shaped.Add((font, result));
+                info.Add(new ShapedRun(run.Text, run.Face.FamilyName, result.Codepoints.Length, result.Width));
                 glyphs += result.Codepoints.Length;
                 x += result.Width;
             }
@@ -78,13 +82,13 @@ internal sealed class TextShaper : IDisposable
             if (glyphs > 0)
             {
                 using var builder = new SKTextBlobBuilder();
-                foreach (var (font, result, _) in shaped)
+                foreach (var (font, result) in shaped)
                 {
                     int n = result.Codepoints.Length;
                     if (n == 0) continue;
-                    var buffer = builder.AllocatePositionedRun(font, n);
-                    var ids = buffer.Glyphs;
-                    var at = buffer.Positions;
+                    var positioned = builder.AllocatePositionedRun(font, n);
+                    var ids = positioned.Glyphs;
+                    var at = positioned.Positions;
                     for (int i = 0; i < n; i++)
                     {
                         ids[i] = (ushort)result.Codepoints[i];
@@ -97,8 +101,33 @@ internal sealed class TextShaper : IDisposable
         }
         finally
         {
-            foreach (var (font, _, _) in shaped) font.Dispose();
+            foreach (var (font, _) in shaped) font.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The runs from left to right: in a left-to-right line each stretch of right-to-left runs is
+    /// reversed; in a right-to-left line the whole line is, with left-to-right stretches kept in order.
+    /// </summary>
+    internal static List<TextRun> VisualOrder(List<TextRun> runs, bool lineRtl)
+    {
+        var ordered = new List<TextRun>(runs);
+        if (lineRtl) ordered.Reverse();
+        bool against = !lineRtl;
+        int i = 0;
+        while (i < ordered.Count)
+        {
+            if (ordered[i].RightToLeft != against)
+            {
+                i++;
+                continue;
+            }
+            int j = i;
+            while (j < ordered.Count && ordered[j].RightToLeft == against) j++;
+            ordered.Reverse(i, j - i);
+            i = j;
+        }
+        return ordered;
     }
 
     /// <summary>

@@ -18,6 +18,7 @@ internal sealed unsafe class SdlWindow : IDisposable
     private readonly SDL_Window* window;
     private readonly SDL_Renderer* renderer;
     private bool closed;
+    private bool coveringDisplay;
 
     private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
     {
@@ -109,7 +110,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    public bool IsFullScreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsFullScreen => coveringDisplay || (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     /// <summary>The display's refresh rate, 60 where it does not say.</summary>
     public int RefreshRate
@@ -142,13 +143,36 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_SetWindowPosition(window, area.x + (area.w - w) / 2, area.y + (area.h - h) / 2);
     }
 
-    /// <summary>Full screen on the desktop's own mode (no mode switch), as a borderless window over the display.</summary>
+    /// <summary>
+    /// Full screen on the desktop's own mode (no mode switch). Where the system does not take the
+    /// request (an X server without a window manager to honour it), a borderless window over the
+    /// whole display does the same job.
+    /// </summary>
     public void SetFullScreen(bool on)
     {
         if (on == IsFullScreen) return;
+        if (!on && coveringDisplay)
+        {
+            coveringDisplay = false;
+            SDL_SetWindowBordered(window, true);
+            FitToDisplay((int)Game.CanvasSize.X, (int)Game.CanvasSize.Y);
+            return;
+        }
         SDL_SetWindowFullscreenMode(window, null);
         SDL_SetWindowFullscreen(window, on);
         SDL_SyncWindow(window);
+        if (!on) return;
+        SDL_Rect bounds;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(window), &bounds)) return;
+        int w, h;
+        SDL_GetWindowSize(window, &w, &h);
+        if (w == bounds.w && h == bounds.h) return;
+        SDL_SetWindowFullscreen(window, false);
+        SDL_SetWindowBordered(window, false);
+        SDL_SetWindowPosition(window, bounds.x, bounds.y);
+        SDL_SetWindowSize(window, bounds.w, bounds.h);
+        SDL_SyncWindow(window);
+        coveringDisplay = true;
     }
 
     /// <summary>Where an input method shows its candidates: just below the caret, in window pixels.</summary>

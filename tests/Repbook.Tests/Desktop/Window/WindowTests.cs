@@ -217,10 +217,10 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         Assert.True(end > 150, "\"Bench\" should show in the field");
 
         Assert.True(plain.SameAs(mixed, 84, top, end - 84, height), "\"Bench\" should look the same before the fallback glyphs");
-        // After a space, the emoji (about one font size wide), then a space and the two Chinese characters.
-        int emoji = mixed.Count(end + 8, top, 62, height, Dark, tolerance: 60);
+        // After a space, the emoji (about one font size wide, in colour), then a space and the two Chinese characters.
+        int emoji = mixed.Count(end + 8, top, 62, height, White, tolerance: 255) - mixed.Count(end + 8, top, 62, height, White, tolerance: 24);
         int chinese = mixed.Count(end + 75, top, 100, height, Dark, tolerance: 60);
-        Assert.True(emoji > 80 && chinese > 300, $"the fallback glyphs should show after \"Bench\": dark pixels {emoji} where 💪 is, {chinese} where 卧推 are");
+        Assert.True(emoji > 200 && chinese > 300, $"the fallback glyphs should show after \"Bench\": {emoji} coloured pixels where 💪 is, {chinese} dark ones where 卧推 are");
     }
 
     [SkippableTheory]
