@@ -18,6 +18,9 @@ public class ScriptParserTests
             key Shift+Tab
             wait 0.25
             screenshot out/after.png
+            expect Demo/Status "Clicked 2"
+            expect-shown Demo/Button
+            expect-hidden "Demo/Pop up"
             quit
             """;
 
@@ -32,7 +35,10 @@ public class ScriptParserTests
             new KeyStep(7, Key.Tab, KeyModifiers.Shift, "Shift+Tab"),
             new WaitStep(8, 0.25),
             new ScreenshotStep(9, "out/after.png"),
-            new QuitStep(10),
+            new ExpectTextStep(10, "Demo/Status", "Clicked 2"),
+            new ExpectShownStep(11, "Demo/Button", true),
+            new ExpectShownStep(12, "Demo/Pop up", false),
+            new QuitStep(13),
         ], steps);
     }
 
@@ -50,7 +56,10 @@ public class ScriptParserTests
     }
 
     [Theory]
-    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, quit")]
+    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit")]
+    [InlineData("expect Demo/Status", "s.txt:1: expect needs the path of a label, button or field and the text it shows, e.g. 'expect Demo/Status \"Clicked 1\"'")]
+    [InlineData("expect-shown", "s.txt:1: expect-shown needs the path of an object, e.g. 'expect-shown Demo/Button'")]
+    [InlineData("expect-hidden A B", "s.txt:1: expect-hidden takes one path; found more after 'A' (put a path with spaces in double quotes)")]
     [InlineData("click", "s.txt:1: click needs the path of an object, e.g. 'click Demo/Button'")]
     [InlineData("click A B", "s.txt:1: click takes one path; found more after 'A' (put a path with spaces in double quotes)")]
     [InlineData("type Demo/Field", "s.txt:1: type needs the path of a field and the text, e.g. 'type Demo/Field 42'")]

@@ -14,9 +14,19 @@ public class ScriptRunnerTests
     private sealed class FakeProbe : ISceneProbe
     {
         public readonly Dictionary<string, (SceneObject Obj, RectF? Rect, bool Visible)> Objects = new();
+        public readonly Dictionary<SceneObject, string> Texts = new();
 
-        public void Add(string path, RectF? rect, bool visible = true) =>
-            Objects[path] = (new SceneObject(path.Split('/')[^1]), rect, visible);
+        public SceneObject Add(string path, RectF? rect, bool visible = true, string? text = null)
+        {
+            var obj = new SceneObject(path.Split('/')[^1]);
+            Objects[path] = (obj, rect, visible);
+            if (text is not null) Texts[obj] = text;
+            return obj;
+        }
+
+        public bool IsActive(SceneObject obj) => obj.ActiveInHierarchy;
+
+        public string? ShownText(SceneObject obj) => Texts.GetValueOrDefault(obj);
 
         public SceneObject Find(string path) => Objects.TryGetValue(path, out var o)
             ? o.Obj
@@ -195,5 +205,51 @@ public class ScriptRunnerTests
 
         var e = Assert.Throws<ScriptException>(() => runner.ScreenshotTaken("cannot save the screenshot 'a.png': disk full"));
         Assert.Equal("s.txt:3: cannot save the screenshot 'a.png': disk full", e.Message);
+    }
+
+    [Theory]
+    [InlineData("expect Demo/Status \"Clicked 1\"", null)]
+    [InlineData("expect Demo/Status Clicked 1", null)]
+    [InlineData("expect Demo/Status \"Clicked 2\"", "s.txt:1: 'Demo/Status' should show \"Clicked 2\" but shows \"Clicked 1\"")]
+    [InlineData("expect Demo/Status clicked 1", "s.txt:1: 'Demo/Status' should show \"clicked 1\" but shows \"Clicked 1\"")]
+    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it is no label, button or input field)")]
+    [InlineData("expect Demo/Nope x", "s.txt:1: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')")]
+    public void Expect_passes_on_the_exact_text_and_otherwise_names_the_line_the_expected_and_the_shown_text(string script, string? error)
+    {
+        probe.Add("Demo/Status", new RectF(0, 0, 10, 10), text: "Clicked 1");
+        probe.Add("Demo/Box", new RectF(0, 0, 10, 10));
+        var runner = Runner(script);
+
+        var failure = Record.Exception(() => Frames(runner, 2));
+
+        if (error is null)
+        {
+            Assert.Null(failure);
+            Assert.True(runner.Finished);
+        }
+        else
+        {
+            Assert.Equal(error, Assert.IsType<ScriptException>(failure).Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("expect-shown Demo/Popup/Ok", true, true, null)]
+    [InlineData("expect-hidden Demo/Popup/Ok", false, true, null)]
+    [InlineData("expect-hidden Demo/Popup/Ok", true, false, null)]
+    [InlineData("expect-shown Demo/Popup/Ok", false, true, "s.txt:1: 'Demo/Popup/Ok' should be shown but it (or an object above it) is not active")]
+    [InlineData("expect-hidden Demo/Popup/Ok", true, true, "s.txt:1: 'Demo/Popup/Ok' should be hidden but it and all objects above it are active")]
+    public void Expect_shown_and_hidden_look_at_the_object_and_its_parents(string script, bool parentActive, bool selfActive, string? error)
+    {
+        var parent = new SceneObject("Popup");
+        var ok = probe.Add("Demo/Popup/Ok", new RectF(0, 0, 10, 10));
+        parent.AddChild(ok);
+        parent.SetActive(parentActive);
+        ok.SetActive(selfActive);
+
+        var failure = Record.Exception(() => Frames(Runner(script), 2));
+
+        if (error is null) Assert.Null(failure);
+        else Assert.Equal(error, Assert.IsType<ScriptException>(failure).Message);
     }
 }
