@@ -57,6 +57,7 @@ internal sealed unsafe class WindowLoop
         clock.Start();
         double last = 0;
         bool first = true;
+        bool startReported = false;
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -64,6 +65,7 @@ internal sealed unsafe class WindowLoop
             last = frameStart;
 
             WakePlan plan;
+            bool started;
             // The engine is touched only while holding the gate, so a quit from a signal can run
             // its own frame while this loop waits for input.
             lock (gate)
@@ -86,6 +88,7 @@ internal sealed unsafe class WindowLoop
                 FollowCaret(caret);
                 cursors.Show(PointerCursors.For(game.Ui.Hovered));
 
+                started = app.IsStarted(game);
                 bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
                 plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
             }
@@ -94,6 +97,11 @@ internal sealed unsafe class WindowLoop
             {
                 first = false;
                 if (reportFirstFrame) FirstFrameReport.Print();
+            }
+            if (started && !startReported)
+            {
+                startReported = true;
+                if (reportFirstFrame) FirstFrameReport.Print(FirstFrameReport.StartedMarker);
             }
             Wait(plan, frameStart);
         }
