@@ -43,7 +43,7 @@ namespace Repbook.Desktop
                 var fontLoading = Task.Run(() =>
                 {
                     var shaper = new TextShaper(UiTypefaces.ForThisMachine());
-                    shaper.Width("Repbook", 40);
+                    DrawListRenderer.WarmUp(shaper);
                     return shaper;
                 });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);

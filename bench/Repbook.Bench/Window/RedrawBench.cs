@@ -43,15 +43,18 @@ internal static unsafe class RedrawBench
         return 0;
     }
 
-    private static void Report(string name, (double[] Draw, double[] Whole, string Renderer) t)
+    private static void Report(string name, (double[] Draw, double[] Whole, string Renderer, double First) t)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name,-15} ({t.Renderer}): draw median {Median(t.Draw):0.00} ms, p90 {P90(t.Draw):0.00}; with upload and present median {Median(t.Whole):0.00} ms, p90 {P90(t.Whole):0.00}"));
+            $"{name,-15} ({t.Renderer}): draw median {Median(t.Draw):0.00} ms, p90 {P90(t.Draw):0.00}; with upload and present median {Median(t.Whole):0.00} ms, p90 {P90(t.Whole):0.00}; " +
+            $"window to first frame {t.First:0} ms"));
     }
 
     /// <param name="driver">SDL's renderer: null for its first choice (OpenGL where there is one), "software" for its X11 blitter.</param>
-    private static (double[], double[], string) Raster(Game game, DrawListRenderer renderer, CanvasView view, int w, int h, string? driver)
+    private static (double[], double[], string, double) Raster(Game game, DrawListRenderer renderer, CanvasView view, int w, int h, string? driver)
     {
+        var setup = Stopwatch.StartNew();
+        double first = 0;
         var window = SDL_CreateWindow("Redraw", w, h, 0);
         if (window == null) throw new InvalidOperationException(SDL_GetError());
         var sdl = driver is null ? SDL_CreateRenderer(window, (byte*)null) : SDL_CreateRenderer(window, driver);
@@ -70,12 +73,10 @@ internal static unsafe class RedrawBench
             surface.Canvas.Flush();
             double drawn = watch.Elapsed.TotalMilliseconds;
             SDL_UpdateTexture(texture, null, pixmap.GetPixels(), pixmap.RowBytes);
-            double up = watch.Elapsed.TotalMilliseconds;
             SDL_RenderClear(sdl);
             SDL_RenderTexture(sdl, texture, null, null);
-            double rt = watch.Elapsed.TotalMilliseconds;
             SDL_RenderPresent(sdl);
-            if (i == Warm + Timed - 1) Console.WriteLine($"  last: draw {drawn:0.00} upload {up - drawn:0.00} copy {rt - up:0.00} present {watch.Elapsed.TotalMilliseconds - rt:0.00}");
+            if (i == 0) first = setup.Elapsed.TotalMilliseconds;
             if (i < Warm) continue;
             draw.Add(drawn);
             whole.Add(watch.Elapsed.TotalMilliseconds);
@@ -84,11 +85,13 @@ internal static unsafe class RedrawBench
         SDL_DestroyTexture(texture);
         SDL_DestroyRenderer(sdl);
         SDL_DestroyWindow(window);
-        return ([.. draw], [.. whole], "SDL renderer " + name);
+        return ([.. draw], [.. whole], "SDL renderer " + name, first);
     }
 
-    private static (double[], double[], string) Gl(Game game, DrawListRenderer renderer, CanvasView view, int w, int h)
+    private static (double[], double[], string, double) Gl(Game game, DrawListRenderer renderer, CanvasView view, int w, int h)
     {
+        var setup = Stopwatch.StartNew();
+        double first = 0;
         var window = SDL_CreateWindow("Redraw GL", w, h, SDL_WindowFlags.SDL_WINDOW_OPENGL);
         if (window == null) throw new InvalidOperationException(SDL_GetError());
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
@@ -112,13 +115,14 @@ internal static unsafe class RedrawBench
             gr.Submit(synchronous: true);
             double drawn = watch.Elapsed.TotalMilliseconds;
             SDL_GL_SwapWindow(window);
+            if (i == 0) first = setup.Elapsed.TotalMilliseconds;
             if (i < Warm) continue;
             draw.Add(drawn);
             whole.Add(watch.Elapsed.TotalMilliseconds);
         }
         SDL_GL_DestroyContext(context);
         SDL_DestroyWindow(window);
-        return ([.. draw], [.. whole], "OpenGL " + (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "Mesa software" : "driver"));
+        return ([.. draw], [.. whole], "OpenGL " + (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") == "1" ? "Mesa software" : "driver"), first);
     }
 
     private static double Median(double[] t) => t.Order().ElementAt(t.Length / 2);

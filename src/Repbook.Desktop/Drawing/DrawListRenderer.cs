@@ -21,6 +21,27 @@ internal sealed class DrawListRenderer : IDisposable
 
     public DrawListRenderer(TextShaper text) => this.text = text;
 
+    /// <summary>
+    /// Draws one of each kind into a small surface off screen, so Skia's and the shaper's first
+    /// uses (and the code that makes them) are done while the window opens rather than in its first frame.
+    /// </summary>
+    public static void WarmUp(TextShaper text)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64, SKColorType.Bgra8888, SKAlphaType.Premul));
+        if (surface is null) return;
+        var list = new DrawList();
+        list.Rect(new RectF(0, 0, 64, 64), Color.White);
+        list.RoundedRect(new RectF(4, 4, 40, 20), 6, Color.Black);
+        list.Arc(new RectF(10, 10, 40, 40), 0, 200, 8, Color.Black);
+        list.PushClip(new RectF(0, 0, 60, 60));
+        list.Text(new System.Numerics.Vector2(2, 2), "Repbook 0123", 20, Color.Black);
+        list.Text(new System.Numerics.Vector2(2, 30), "Repbook", 20, Color.Black, bold: true);
+        list.PopClip();
+        using var renderer = new DrawListRenderer(text);
+        renderer.Render(surface.Canvas, list, CanvasScaler.Fit(new System.Numerics.Vector2(64, 64), 64, 64));
+        surface.Canvas.Flush();
+    }
+
     /// <summary>Draws one frame over the whole target.</summary>
     public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler)
     {
