@@ -223,6 +223,35 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         Assert.True(emoji > 200 && chinese > 300, $"the fallback glyphs should show after \"Bench\": {emoji} coloured pixels where 💪 is, {chinese} dark ones where 卧推 are");
     }
 
+    [SkippableFact]
+    public void Copy_and_paste_go_through_the_systems_clipboard_and_checks_read_what_shows()
+    {
+        var result = RunApp("""
+            type Demo/Input Bench 深蹲 💪
+            key Ctrl+A
+            key Ctrl+C
+            key Right
+            key Ctrl+V
+            wait 0.1
+            expect Demo/Input "Bench 深蹲 💪Bench 深蹲 💪"
+            expect Demo/Button "Press me"
+            expect-shown Demo/Button
+            expect Demo/Status "Not clicked yet"
+            quit
+            """);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [SkippableFact]
+    public void A_failed_check_stops_the_app_naming_the_line_the_expected_and_the_shown_text()
+    {
+        var result = RunApp("click Demo/Button\nexpect Demo/Status \"Clicked 2\"\nquit");
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains("script.txt:2: 'Demo/Status' should show \"Clicked 2\" but shows \"Clicked 1\"", result.Errors);
+    }
+
     [SkippableTheory]
     [InlineData("click Demo/Button\nclick Demo/Nope", ":2: no object at 'Demo/Nope'")]
     [InlineData("# rows beyond the view are clipped away\nclick \"Demo/List/Content/Item 99\"", ":2: 'Demo/List/Content/Item 99' is hidden")]
