@@ -35,10 +35,13 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     public static SdlWindow Open(bool fullScreen)
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowException(why);
         Prepare();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
-            throw new WindowException($"cannot open a window: {SDL_GetError()}");
+        {
+            // Only now is the display looked at more closely, so a normal start does not pay for it.
+            string? error = SDL_GetError();
+            throw new WindowException(DisplayCheck.WhyNoDisplay() ?? $"cannot open a window: {error}");
+        }
         // On Wayland and macOS the window gets the display's full pixels; on X11 the pixel density
         // stays 1 and the display's scale (read below) sizes the window instead.
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
@@ -58,8 +61,6 @@ internal sealed unsafe class SdlWindow : IDisposable
         result.FitToDisplay((int)Game.CanvasSize.X, (int)Game.CanvasSize.Y);
         SDL_ShowWindow(created);
         if (fullScreen) result.SetFullScreen(true);
-        // Typed text and input-method composition come as text events from here on.
-        SDL_StartTextInput(created);
         return result;
     }
 
@@ -174,6 +175,13 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_SyncWindow(window);
         coveringDisplay = true;
     }
+
+    /// <summary>
+    /// Typed text and input-method composition come as text events from here on. Starting it looks
+    /// for the system's input method, which takes a while: the window calls it once its first frame
+    /// is on screen (keys pressed before then wait in the system's queue and still arrive as text).
+    /// </summary>
+    public void StartTextInput() => SDL_StartTextInput(window);
 
     /// <summary>Where an input method shows its candidates: just below the caret, in window pixels.</summary>
     public void SetTextInputArea(int x, int y, int width, int height)

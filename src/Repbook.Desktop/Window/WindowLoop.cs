@@ -97,6 +97,7 @@ internal sealed unsafe class WindowLoop
             {
                 first = false;
                 if (reportFirstFrame) FirstFrameReport.Print();
+                window.StartTextInput();
             }
             if (started && !startReported)
             {
