@@ -103,7 +103,6 @@ namespace Repbook.Desktop
         {
             using var window = SdlWindow.Open(options.FullScreen);
             using var text = ready.Text.GetAwaiter().GetResult();
-            using var faces = text.Faces;
             ready.WarmUp.Wait();
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();

@@ -10,7 +10,7 @@ namespace Repbook.Desktop.Drawing;
 /// the system's font for the cluster's first character. Spaces, joiners and marks stay in the run's
 /// font, so a space between emoji keeps the emoji font's advance only where the run is emoji anyway.
 /// </summary>
-internal sealed class FontFallback
+internal sealed class FontFallback : IDisposable
 {
     /// <summary>Asks the font manager for emoji in colour rather than the first font with an outline.</summary>
     private static readonly string[] EmojiLanguage = ["und-Zsye"];
@@ -87,6 +87,13 @@ internal sealed class FontFallback
         found[(first, emoji, bold)] = face;
         if (emoji && !ReferenceEquals(face, primary)) emojiFaces.Add(face);
         return face;
+    }
+
+    /// <summary>The fonts used to look at glyph coverage; the fallback typefaces themselves stay the font manager's.</summary>
+    public void Dispose()
+    {
+        foreach (var probe in probes.Values) probe.Dispose();
+        probes.Clear();
     }
 
     /// <summary>Every character of the cluster has a glyph in the font (joiners and selectors need none).</summary>

@@ -7,7 +7,7 @@ namespace Repbook.Desktop.Drawing;
 /// Shapes lines of text with HarfBuzz (kerning, ligatures, marks, right-to-left scripts, emoji
 /// sequences) in the fonts <see cref="FontFallback"/> picks, at a pixel size. Shaped lines are kept
 /// for reuse, since layout measures the same labels every frame; the store empties itself when it
-/// grows past a bound (texts that change all the time, like a clock).
+/// grows past a bound (texts that change all the time, like a clock). It owns the typefaces it is given.
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
@@ -158,5 +158,7 @@ internal sealed class TextShaper : IDisposable
         Forget();
         foreach (var s in shapers.Values) s.Dispose();
         shapers.Clear();
+        fallback.Dispose();
+        faces.Dispose();
     }
 }

@@ -24,11 +24,7 @@ public sealed class SystemFonts : IDisposable
         return Shaper;
     }
 
-    public void Dispose()
-    {
-        Shaper.Dispose();
-        Shaper.Faces.Dispose();
-    }
+    public void Dispose() => Shaper.Dispose();
 }
 
 /// <summary>Text measured through the measurer layout uses: shaping, fallback per cluster, direction.</summary>
@@ -82,7 +78,7 @@ public sealed class TextShapingTests(SystemFonts fonts) : IClassFixture<SystemFo
     public void Arabic_is_shaped_right_to_left_and_joined_and_a_latin_word_keeps_its_place_before_it()
     {
         var shaper = fonts.Require();
-        var fallback = new FontFallback(shaper.Faces);
+        using var fallback = new FontFallback(shaper.Faces);
 
         var runs = fallback.Runs("Push تمرين", bold: false);
 
