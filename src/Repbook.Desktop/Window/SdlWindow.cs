@@ -30,8 +30,8 @@ internal sealed unsafe class SdlWindow : IDisposable
     public SDL_Renderer* Renderer => renderer;
 
     /// <summary>
-    /// Opens the window hidden, sizes it to fit its display in the canvas's shape, centres it and
-    /// shows it, so the first thing on screen is the window at its size.
+    /// Opens the window at the largest size in the canvas's shape that fits its display, centred,
+    /// so the first thing on screen is the window at its size.
     /// </summary>
     public static SdlWindow Open(bool fullScreen)
     {
@@ -42,10 +42,24 @@ internal sealed unsafe class SdlWindow : IDisposable
             string? error = SDL_GetError();
             throw new WindowException(DisplayCheck.WhyNoDisplay() ?? $"cannot open a window: {error}");
         }
+        // Made at its final size and place, so the first thing on screen is the window as it stays.
         // On Wayland and macOS the window gets the display's full pixels; on X11 the pixel density
-        // stays 1 and the display's scale (read below) sizes the window instead.
-        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        var created = SDL_CreateWindow(Title, 540, 960, flags);
+        // stays 1 and the display's own units are pixels already.
+        var display = SDL_GetPrimaryDisplay();
+        var (w, h, x, y) = Placement(display, (int)Game.CanvasSize.X, (int)Game.CanvasSize.Y);
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var props = SDL_CreateProperties();
+        SDL_SetStringProperty(props, "SDL.window.create.title", Title);
+        SDL_SetNumberProperty(props, "SDL.window.create.width", w);
+        SDL_SetNumberProperty(props, "SDL.window.create.height", h);
+        SDL_SetNumberProperty(props, "SDL.window.create.flags", (long)flags);
+        if (x != int.MinValue)
+        {
+            SDL_SetNumberProperty(props, "SDL.window.create.x", x);
+            SDL_SetNumberProperty(props, "SDL.window.create.y", y);
+        }
+        var created = SDL_CreateWindowWithProperties(props);
+        SDL_DestroyProperties(props);
         if (created == null) throw new WindowException($"cannot open a window: {SDL_GetError()}");
         var renderer = SDL_CreateRenderer(created, (byte*)null);
         if (renderer == null)
@@ -58,8 +72,6 @@ internal sealed unsafe class SdlWindow : IDisposable
         var result = new SdlWindow(created, renderer);
         float scale = result.DisplayScale;
         SDL_SetWindowMinimumSize(created, (int)(MinWidth * scale), (int)(MinHeight * scale));
-        result.FitToDisplay((int)Game.CanvasSize.X, (int)Game.CanvasSize.Y);
-        SDL_ShowWindow(created);
         if (fullScreen) result.SetFullScreen(true);
         return result;
     }
@@ -126,22 +138,32 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     /// <summary>
     /// Sizes the window to the largest size with the asked shape that fits its display's usable
-    /// area, centred. Where the display's size is unknown, half the canvas times the display scale.
+    /// area, centred.
     /// </summary>
     public void FitToDisplay(int wantWidth, int wantHeight)
     {
         if (IsFullScreen) return;
-        var display = SDL_GetDisplayForWindow(window);
+        var (w, h, x, y) = Placement(SDL_GetDisplayForWindow(window), wantWidth, wantHeight);
+        SDL_SetWindowSize(window, w, h);
+        if (x != int.MinValue) SDL_SetWindowPosition(window, x, y);
+    }
+
+    /// <summary>
+    /// The largest size with the asked shape that fits the display's usable area, and the place
+    /// that centres it there. Where the display's size is unknown: half the asked size times the
+    /// display's scale, and no place (int.MinValue), so the system places it.
+    /// </summary>
+    private static (int W, int H, int X, int Y) Placement(SDL_DisplayID display, int wantWidth, int wantHeight)
+    {
         SDL_Rect area;
-        if (!SDL_GetDisplayUsableBounds(display, &area) || area.w <= 0 || area.h <= 0)
+        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &area) || area.w <= 0 || area.h <= 0)
         {
-            float s = DisplayScale;
-            SDL_SetWindowSize(window, (int)(wantWidth / 2 * s), (int)(wantHeight / 2 * s));
-            return;
+            float s = display == 0 ? 1 : SDL_GetDisplayContentScale(display);
+            if (s is <= 0 or > 16) s = 1;
+            return ((int)(wantWidth / 2 * s), (int)(wantHeight / 2 * s), int.MinValue, int.MinValue);
         }
         var (w, h) = WindowSizing.Fit(wantWidth, wantHeight, area.w, area.h);
-        SDL_SetWindowSize(window, w, h);
-        SDL_SetWindowPosition(window, area.x + (area.w - w) / 2, area.y + (area.h - h) / 2);
+        return (w, h, area.x + (area.w - w) / 2, area.y + (area.h - h) / 2);
     }
 
     /// <summary>
