@@ -190,6 +190,7 @@ public class DataControlTests : StoreTest
         { "truncated", UserDataNrbfWriter.Serialize(new UserData { isKeepScreenOn = 1, roundTo = 5f })[..40] },
         { "another class", BinaryFormatterOracle.Write(new ForeignUserData(), "Other", "Preferences") },
         { "a plan file", Encoding.UTF8.GetBytes(PlanFactory.ExampleFile) },
+        { "a library name length near 2^31", Convert.FromHexString("0001000000FFFFFFFF01000000000000000C02000000E5FFFFFF07") },
     };
 
     [Theory]
