@@ -27,13 +27,24 @@ public static class DataControl
         "Could not save the plan: the old plan file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
     internal const string UserSaveBlocked =
         "Could not save the settings: the old settings file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+    internal const string MainSaveCopyBlocked =
+        "Could not save the plan: a copy of the plan file as it was loaded cannot be kept beside it. Make the data folder writable, then save again.";
+
+    internal static string MainKeptUnreadable(string path) =>
+        $"The plan file could not be read, so the app started with an empty plan. The file is kept as {path}.";
+    internal static string MainKeptInconsistent(string path, string reason) =>
+        $"The plan file does not hold together ({reason}), so a save could lose records. A copy as it was is kept as {path}.";
+    internal static string UserKeptUnreadable(string path) =>
+        $"The settings file could not be read, so the settings are the defaults. The file is kept as {path}.";
 
     private static MainData? mainData;
     private static UserData? userData;
     private static TimeProvider? clock;
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
-    private static string? pendingFault;
+    // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
+    private static readonly Queue<string> pendingNotices = new();
+    private static string? inconsistency;
     // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
     private static PooledBytes mainFileBytes;
 
@@ -48,8 +59,16 @@ public static class DataControl
         files ??= DiskFileStore.Instance;
         string folder = dataFolder.TrimEnd('/', '\\');
         DataControl.clock = clock;
-        mainFile = new StoredFile(folder + MainDataFile, files, clock);
-        userFile = new StoredFile(folder + UserDataFile, files, clock);
+        mainFile = new StoredFile(folder + MainDataFile, files, clock)
+        {
+            Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
+                ? MainKeptInconsistent(path, inconsistency ?? "it breaks the plan's rules")
+                : MainKeptUnreadable(path)),
+        };
+        userFile = new StoredFile(folder + UserDataFile, files, clock)
+        {
+            Kept = (path, _) => pendingNotices.Enqueue(UserKeptUnreadable(path)),
+        };
     }
 
     /// <summary>The clock of the run; done-at texts are taken from its local time.</summary>
@@ -69,8 +88,9 @@ public static class DataControl
 
     /// <summary>
     /// Replaces the plan from "/mainData.json", or with an empty plan when the file is missing or
-    /// cannot be read (such a file is kept aside first). Releases the lock "LoadMainData", which the
-    /// caller took, on every path.
+    /// cannot be read (such a file is kept aside first). A plan that reads but breaks the plan's
+    /// rules is used as it is, and a copy of its file is kept before anything may overwrite it.
+    /// Releases the lock "LoadMainData", which the caller took, on every path.
     /// </summary>
     public static void LoadMainData()
     {
@@ -79,6 +99,7 @@ public static class DataControl
             StoredFile file = mainFile ?? throw NotConfigured();
             mainData = new MainData();
             KeepMainFileBytes(default);
+            file.RemoveLeftovers();
             if (!file.Exists()) return;
 
             byte[]? bytes = file.TryRead();
@@ -86,6 +107,8 @@ public static class DataControl
             {
                 mainData = loaded;
                 KeepMainFileBytes(PooledBytes.Of(bytes));
+                inconsistency = PlanRules.FirstBroken(loaded);
+                if (inconsistency is not null) file.KeepCopy(bytes);
             }
             else file.KeepAside();
         }
@@ -107,6 +130,7 @@ public static class DataControl
         {
             StoredFile file = userFile ?? throw NotConfigured();
             userData = new UserData();
+            file.RemoveLeftovers();
             if (file.Exists())
             {
                 byte[]? bytes = file.TryRead();
@@ -148,6 +172,7 @@ public static class DataControl
             {
                 WriteResult.Written => null,
                 WriteResult.UnreadableInTheWay => MainSaveBlocked,
+                WriteResult.CopyNotKept => MainSaveCopyBlocked,
                 _ => MainSaveFailed,
             };
         });
@@ -192,18 +217,32 @@ public static class DataControl
     }
 
     /// <summary>
-    /// Shows a save failure that happened before the overlay shell was ready (the settings save of a
-    /// first start). Start-up calls it once the shell is up; every later save calls it too.
+    /// Shows, as a warning toast, the oldest message that waits for the overlays: a save that failed
+    /// before they were up (the settings save of a first start) or a file kept aside at start-up.
+    /// Start-up calls it once the shell is up, a toast's time apart while any remain; every save calls
+    /// <see cref="ShowPendingFaults"/>. True when a message was shown.
     /// </summary>
-    public static void ShowPendingFault()
+    public static bool ShowPendingFault()
     {
-        if (pendingFault is null || !StoreOverlay.IsReady()) return;
-        string message = pendingFault;
-        pendingFault = null;
-        StoreOverlay.Toast(message, 1);
+        if (pendingNotices.Count == 0 || !StoreOverlay.IsReady()) return false;
+        StoreOverlay.Toast(pendingNotices.Dequeue(), 1);
+        return true;
     }
 
-    /// <summary>Where the last unreadable plan file was kept, if one was.</summary>
+    /// <summary>True while messages wait for the overlays.</summary>
+    public static bool HasPendingFault => pendingNotices.Count > 0;
+
+    private static void ShowPendingFaults()
+    {
+        while (ShowPendingFault())
+        {
+        }
+    }
+
+    /// <summary>The message of the last save of the plan that failed, or null when it was written.</summary>
+    public static string? LastMainSaveFailure { get; private set; }
+
+    /// <summary>Where the last unreadable or inconsistent plan file was kept, if one was; set once it is there.</summary>
     public static string? KeptAsideMainDataPath => mainFile?.KeptAsidePath;
 
     /// <summary>Where the last unreadable settings file was kept, if one was.</summary>
@@ -236,8 +275,9 @@ public static class DataControl
             StoreOverlay.HideLoading();
         }
 
-        if (failure is not null) pendingFault = failure;
-        ShowPendingFault();
+        if (lockName == SaveMainDataLock) LastMainSaveFailure = failure;
+        if (failure is not null) pendingNotices.Enqueue(failure);
+        ShowPendingFaults();
     }
 
     private static InvalidOperationException NotConfigured() =>
@@ -250,7 +290,9 @@ public static class DataControl
         clock = null;
         mainFile = null;
         userFile = null;
-        pendingFault = null;
+        pendingNotices.Clear();
+        inconsistency = null;
+        LastMainSaveFailure = null;
         mainFileBytes.Dispose();
         StoreOverlay.Reset();
     }

@@ -47,6 +47,8 @@ public sealed class FaultyFileStore : IFileStore
         disk.Move(path, newPath);
     }
 
+    public void RemoveLeftovers(string path) => disk.RemoveLeftovers(path);
+
     private sealed class HalfwayFaultStream(Stream inner) : Stream
     {
         public override bool CanRead => false;
@@ -92,4 +94,6 @@ public sealed class MemoryFileStore : IFileStore
         Files[newPath] = Files[path];
         Files.Remove(path);
     }
+
+    public void RemoveLeftovers(string path) => Files.Remove(path + DiskFileStore.TempSuffix);
 }
