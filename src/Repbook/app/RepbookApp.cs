@@ -21,7 +21,7 @@ public static class RepbookApp
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);
         game.Scenes.Register(MainScene.Name, MainScene.Build);
-        game.QuitRequested += SaveBeforeQuit;
+        game.QuitRequested += () => RequestClose();
         game.Scenes.LoadNow(StartScene.Name);
     }
 
@@ -31,12 +31,11 @@ public static class RepbookApp
 
     /// <summary>
     /// Called when the user closes the app: writes the plan if it differs from what the file holds,
-    /// so sets logged since the last save are not lost. An empty plan with no file has nothing to write.
+    /// so sets logged since the last save are not lost (an empty plan with no file has nothing to
+    /// write). True when the app may close now; when the save failed, the user is asked first, and
+    /// <see cref="CloseGuard.CloseApproved"/> is raised if they choose to close anyway.
     /// </summary>
-    public static void SaveBeforeQuit()
-    {
-        if (DataControl.IsMainDataUnsaved()) DataControl.SaveMainData(null);
-    }
+    public static bool RequestClose() => CloseGuard.RequestClose();
 
     /// <summary>Clears every static service, so a new run (or test) starts from nothing.</summary>
     public static void ResetStatics()
@@ -47,5 +46,6 @@ public static class RepbookApp
         UIMain.Reset();
         Cont.Reset();
         PlanScreens.Reset();
+        CloseGuard.Reset();
     }
 }
