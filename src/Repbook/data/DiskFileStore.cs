@@ -36,9 +36,12 @@ public sealed class DiskFileStore : IFileStore
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
         string temp = target + TempSuffix;
+        // The temporary name is ours: whatever is there (a leftover, or a pipe that would hold the
+        // open) goes, and the file is made anew, never opened through something already in place.
+        TryDelete(temp);
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 Stream stream = wrapTempStream?.Invoke(file) ?? file;
                 stream.Write(bytes);
@@ -62,15 +65,7 @@ public sealed class DiskFileStore : IFileStore
         if (!string.IsNullOrEmpty(folder)) NativeFiles.FlushFolder(folder);
     }
 
-    public void RemoveLeftovers(string path)
-    {
-        string temp = FinalTarget(path) + TempSuffix;
-        // Only a plain file of that name is ours; anything else is left alone.
-        if (File.Exists(temp) && NativeFiles.IsPlainFileOrUnknown(temp) && File.ResolveLinkTarget(temp, returnFinalTarget: false) is null)
-        {
-            TryDelete(temp);
-        }
-    }
+    public void RemoveLeftovers(string path) => TryDelete(FinalTarget(path) + TempSuffix);
 
     /// <summary>The file a path names once every symbolic link on the way is followed; the path itself when it is no link.</summary>
     private static string FinalTarget(string path)

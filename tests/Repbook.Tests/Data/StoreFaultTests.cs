@@ -172,6 +172,21 @@ public class StoreFaultTests : StoreTest
     }
 
     [SkippableFact]
+    public void A_pipe_in_place_of_the_temporary_file_does_not_hold_a_save()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "no such files on Windows");
+        MainData plan = StartWithEmptyPlan();
+        MakeSpecial("pipe", MainPath + ".tmp");
+        plan.RoutineMap[1] = new RoutineData { Idx = 1, Name = "Legs" };
+
+        var saving = Task.Run(() => DataControl.SaveMainData(null));
+
+        Assert.True(saving.Wait(TimeSpan.FromSeconds(10)), "the save did not return");
+        Assert.Equal("Legs", MainDataJsonReader.Read(File.ReadAllBytes(MainPath)).RoutineMap[1].Name);
+        Assert.Empty(OtherFiles());
+    }
+
+    [SkippableFact]
     public void The_file_type_is_told_apart_without_opening_the_file()
     {
         Skip.If(OperatingSystem.IsWindows(), "no such files on Windows");
