@@ -25,6 +25,19 @@ public static class RepbookApp
         game.Scenes.LoadNow(StartScene.Name);
     }
 
+    /// <summary>
+    /// Instead of the app, when another copy holds the data folder (<see cref="DataFolderLock"/>):
+    /// shows the message and nothing else; no data is read or written. The host exits with
+    /// <see cref="DataFolderLock.InUseExitCode"/> once the window is closed.
+    /// </summary>
+    public static void InstallFolderInUse(Game game, string message)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ResetStatics();
+        game.Scenes.Register(FolderInUseScene.Name, scene => FolderInUseScene.Build(scene, message));
+        game.Scenes.LoadNow(FolderInUseScene.Name);
+    }
+
     /// <summary>True once every start-up step has run and "Starting..." is hidden again.</summary>
     public static bool IsStarted(Game game) =>
         game.Scenes.FindByName("GameStart")?.GetComponent<GameStart>()?.IsDone == true;

@@ -80,3 +80,24 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(3, DataFolderLock.InUseExitCode);
     }
 }
+
+/// <summary>The window of a copy that found its folder in use.</summary>
+[Collection("App")]
+public sealed class FolderInUseTests
+{
+    [Fact]
+    public void A_copy_on_a_folder_in_use_shows_why_and_touches_no_data()
+    {
+        using var host = new Repbook.Engine.Testing.HeadlessHost();
+        using DataFolderLock first = DataFolderLock.Take(host.DataFolder);
+        using DataFolderLock second = DataFolderLock.Take(host.DataFolder);
+        Assert.True(second.IsInUse);
+
+        RepbookApp.InstallFolderInUse(host.Game, second.InUseMessage!);
+        host.Step();
+
+        Assert.Equal(DataFolderLock.InUseText(host.DataFolder), host.Text("FolderInUse/Message"));
+        Assert.Equal(new[] { DataFolderLock.FileName }, Directory.GetFiles(host.DataFolder).Select(Path.GetFileName));
+        RepbookApp.ResetStatics();
+    }
+}
