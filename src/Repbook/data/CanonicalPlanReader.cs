@@ -385,7 +385,8 @@ internal ref struct CanonicalPlanReader
     private void EnsureChars(int size)
     {
         if (chars.Length >= size) return;
-        Array.Resize(ref chars, Math.Max(size, Math.Max(64, chars.Length * 2)));
+        // Doubled in 64 bits, so a huge text cannot wrap the size around.
+        Array.Resize(ref chars, (int)Math.Max(size, Math.Min(Array.MaxLength, Math.Max(64L, chars.Length * 2L))));
     }
 
     private bool Null()
