@@ -12,7 +12,7 @@ namespace Repbook.App;
 /// </summary>
 public static class CloseGuard
 {
-    public const string CloseAnyway = "Close anyway? The changes since the last save will be lost.";
+    public const string CloseAnyway = "Close anyway and lose the changes?";
 
     /// <summary>Raised once when the app may close: at once, or when the user chooses to close anyway.</summary>
     public static event Action? CloseApproved;
@@ -36,8 +36,21 @@ public static class CloseGuard
             return true;
         }
 
-        UIMain.GetChoicePopup($"{failure}\n{CloseAnyway}", "Yes", "No", Approve, null);
+        UIMain.GetChoicePopup(Question(failure), "Yes", "No", Approve, null);
         return false;
+    }
+
+    /// <summary>The choice's text: what failed, short enough for the popup, and the question.</summary>
+    internal static string Question(string failure)
+    {
+        string what = failure switch
+        {
+            DataControl.MainSaveFailed => "Saving failed: the storage is full or cannot be written.",
+            DataControl.MainSaveBlocked => "Saving failed: the old plan file cannot be moved aside.",
+            DataControl.MainSaveCopyBlocked => "Saving failed: no copy of the old plan file can be kept.",
+            _ => failure,
+        };
+        return $"{what} {CloseAnyway}";
     }
 
     /// <summary>The message of a failed save, or null when nothing needed saving or the save worked.</summary>

@@ -42,7 +42,8 @@ public sealed class CloseGuardTests : IDisposable
         Assert.False(CloseGuard.IsApproved);
         Assert.Equal(0, approvals);
         Assert.True(app.Shown("PopupPanel/ChoicePopup"));
-        Assert.Equal($"{DataControl.MainSaveFailed}\n{CloseGuard.CloseAnyway}", app.Host.Text("PopupPanel/ChoicePopup/MessageText"));
+        Assert.Equal("Saving failed: the storage is full or cannot be written. Close anyway and lose the changes?",
+            app.Host.Text("PopupPanel/ChoicePopup/MessageText"));
         Assert.Equal(("Yes", "No"), (app.Host.Text("PopupPanel/ChoicePopup/LeftBtn/Text"), app.Host.Text("PopupPanel/ChoicePopup/RightBtn/Text")));
     }
 
