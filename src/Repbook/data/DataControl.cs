@@ -30,12 +30,13 @@ public static class DataControl
     internal const string MainSaveCopyBlocked =
         "Could not save the plan: a copy of the plan file as it was loaded cannot be kept beside it. Make the data folder writable, then save again.";
 
+    // Short enough for a toast; the name is of a file beside the data file, in the data folder.
     internal static string MainKeptUnreadable(string path) =>
-        $"The plan file could not be read, so the app started with an empty plan. The file is kept as {path}.";
-    internal static string MainKeptInconsistent(string path, string reason) =>
-        $"The plan file does not hold together ({reason}), so a save could lose records. A copy as it was is kept as {path}.";
+        $"Unreadable plan file kept as {Path.GetFileName(path)}";
+    internal static string MainKeptInconsistent(string path) =>
+        $"Plan with loose records copied to {Path.GetFileName(path)}";
     internal static string UserKeptUnreadable(string path) =>
-        $"The settings file could not be read, so the settings are the defaults. The file is kept as {path}.";
+        $"Unreadable settings file kept as {Path.GetFileName(path)}";
 
     private static MainData? mainData;
     private static UserData? userData;
@@ -44,7 +45,6 @@ public static class DataControl
     private static StoredFile? userFile;
     // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
     private static readonly Queue<string> pendingNotices = new();
-    private static string? inconsistency;
     // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
     private static PooledBytes mainFileBytes;
 
@@ -62,7 +62,7 @@ public static class DataControl
         mainFile = new StoredFile(folder + MainDataFile, files, clock)
         {
             Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
-                ? MainKeptInconsistent(path, inconsistency ?? "it breaks the plan's rules")
+                ? MainKeptInconsistent(path)
                 : MainKeptUnreadable(path)),
         };
         userFile = new StoredFile(folder + UserDataFile, files, clock)
@@ -107,8 +107,8 @@ public static class DataControl
             {
                 mainData = loaded;
                 KeepMainFileBytes(PooledBytes.Of(bytes));
-                inconsistency = PlanRules.FirstBroken(loaded);
-                if (inconsistency is not null) file.KeepCopy(bytes);
+                PlanInconsistency = PlanRules.FirstBroken(loaded);
+                if (PlanInconsistency is not null) file.KeepCopy(bytes);
             }
             else file.KeepAside();
         }
@@ -239,6 +239,9 @@ public static class DataControl
         }
     }
 
+    /// <summary>The first rule of the plan that the loaded plan breaks, in words, or null.</summary>
+    public static string? PlanInconsistency { get; private set; }
+
     /// <summary>The message of the last save of the plan that failed, or null when it was written.</summary>
     public static string? LastMainSaveFailure { get; private set; }
 
@@ -291,7 +294,7 @@ public static class DataControl
         mainFile = null;
         userFile = null;
         pendingNotices.Clear();
-        inconsistency = null;
+        PlanInconsistency = null;
         LastMainSaveFailure = null;
         mainFileBytes.Dispose();
         StoreOverlay.Reset();

@@ -40,7 +40,8 @@ public sealed class KeptFileToastTests
         app.Host.AdvanceUntil(() => ToastShown(app), 5, "the toast");
 
         string copy = Assert.Single(Directory.GetFiles(app.DataFolder, "mainData.json.inconsistent-*"));
-        Assert.Contains(copy, ToastText(app), StringComparison.Ordinal);
-        Assert.Contains("routine 1 is not exactly once in the routine order", ToastText(app), StringComparison.Ordinal);
+        Assert.Equal(DataControl.MainKeptInconsistent(copy), ToastText(app));
+        Assert.EndsWith(Path.GetFileName(copy), ToastText(app), StringComparison.Ordinal);
+        Assert.Equal("routine 1 is not exactly once in the routine order", DataControl.PlanInconsistency);
     }
 }

@@ -46,7 +46,7 @@ public class StoreFaultTests : StoreTest
 
         DataControl.SaveMainData(null);
         Assert.Equal(json, File.ReadAllText(copy));
-        Assert.Contains(Overlay.Toasts, t => t.Contains(copy, StringComparison.Ordinal) && t.StartsWith("toast 1:", StringComparison.Ordinal));
+        Assert.Contains("toast 1: " + DataControl.MainKeptInconsistent(copy), Overlay.Toasts);
         _ = what;
     }
 
