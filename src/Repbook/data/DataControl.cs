@@ -19,16 +19,17 @@ public static class DataControl
     public const string SaveMainDataLock = "saveMaindata";
     public const string SaveUserDataLock = "saveUserdata";
 
+    // Each fits the three lines of a toast and says what to do.
     internal const string MainSaveFailed =
-        "Could not save the plan: the storage is full or cannot be written. The last saved plan is kept; free some space and save again.";
+        "Plan not saved: the storage is full or cannot be written. Free space, then save again.";
     internal const string UserSaveFailed =
-        "Could not save the settings: the storage is full or cannot be written. The last saved settings are kept; free some space and save again.";
+        "Settings not saved: the storage is full or cannot be written. Free space, then try again.";
     internal const string MainSaveBlocked =
-        "Could not save the plan: the old plan file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+        "Plan not saved: the unreadable old plan file cannot be moved aside. Make the folder writable.";
     internal const string UserSaveBlocked =
-        "Could not save the settings: the old settings file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+        "Settings not saved: the unreadable old file cannot be moved aside. Make the folder writable.";
     internal const string MainSaveCopyBlocked =
-        "Could not save the plan: a copy of the plan file as it was loaded cannot be kept beside it. Make the data folder writable, then save again.";
+        "Plan not saved: no copy of the old plan file can be kept. Free space, then save again.";
 
     // Short enough for a toast; the name is of a file beside the data file, in the data folder.
     internal static string MainKeptUnreadable(string path) =>
