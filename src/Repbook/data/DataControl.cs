@@ -21,15 +21,15 @@ public static class DataControl
 
     // Each fits the three lines of a toast and says what to do.
     internal const string MainSaveFailed =
-        "Plan not saved: the storage is full or cannot be written. Free space, then save again.";
+        "Could not save the plan: the storage is full or not writable. Free space, then save again.";
     internal const string UserSaveFailed =
-        "Settings not saved: the storage is full or cannot be written. Free space, then try again.";
+        "Could not save the settings: the storage is full or not writable. Free space, try again.";
     internal const string MainSaveBlocked =
-        "Plan not saved: the unreadable old plan file cannot be moved aside. Make the folder writable.";
+        "Could not save the plan: its old file cannot be moved aside. Make the folder writable.";
     internal const string UserSaveBlocked =
-        "Settings not saved: the unreadable old file cannot be moved aside. Make the folder writable.";
+        "Could not save the settings: the old file cannot be moved. Make the folder writable.";
     internal const string MainSaveCopyBlocked =
-        "Plan not saved: no copy of the old plan file can be kept. Free space, then save again.";
+        "Could not save the plan: no copy of its old file can be kept. Free space, then save again.";
 
     // Short enough for a toast; the name is of a file beside the data file, in the data folder.
     internal static string MainKeptUnreadable(string path) =>
