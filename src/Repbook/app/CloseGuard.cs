@@ -56,9 +56,7 @@ public static class CloseGuard
     /// <summary>The message of a failed save, or null when nothing needed saving or the save worked.</summary>
     private static string? SaveUnsaved()
     {
-        if (!DataControl.IsMainDataUnsaved()) return null;
-        DataControl.SaveMainData(null);
-        return DataControl.IsMainDataUnsaved() ? DataControl.LastMainSaveFailure ?? DataControl.MainSaveFailed : null;
+        return DataControl.IsMainDataUnsaved() ? DataControl.SaveMainDataOnClose() : null;
     }
 
     private static void Approve()

@@ -159,11 +159,23 @@ public static class DataControl
     /// overlay shown, releases the lock, runs the callback, and hides the overlay. A failed write
     /// keeps the previous file and the plan in memory, still runs the callback, and shows a toast.
     /// </summary>
-    public static void SaveMainData(Action? callback)
+    public static void SaveMainData(Action? callback) => SaveMainData(callback, tellFailure: true);
+
+    /// <summary>
+    /// The save made when the app is closed: as <see cref="SaveMainData(Action?)"/>, but a failure is
+    /// only returned, since the closing app asks the user about it in words of its own.
+    /// </summary>
+    internal static string? SaveMainDataOnClose()
+    {
+        SaveMainData(null, tellFailure: false);
+        return LastMainSaveFailure;
+    }
+
+    private static void SaveMainData(Action? callback, bool tellFailure)
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        Save(SaveMainDataLock, callback, () =>
+        Save(SaveMainDataLock, callback, tellFailure, () =>
         {
             PooledBytes bytes = MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
@@ -187,7 +199,7 @@ public static class DataControl
     {
         UserData data = GetUser();
         StoredFile file = userFile ?? throw NotConfigured();
-        Save(SaveUserDataLock, callback, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
+        Save(SaveUserDataLock, callback, tellFailure: true, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
         {
             WriteResult.Written => null,
             WriteResult.UnreadableInTheWay => UserSaveBlocked,
@@ -253,7 +265,8 @@ public static class DataControl
     public static string? KeptAsideUserDataPath => userFile?.KeptAsidePath;
 
     /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
-    private static void Save(string lockName, Action? callback, Func<string?> write)
+    /// <param name="tellFailure">Whether a failure is shown in a toast.</param>
+    private static void Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
     {
         LockControl.LockStart(lockName);
         string? failure;
@@ -280,7 +293,7 @@ public static class DataControl
         }
 
         if (lockName == SaveMainDataLock) LastMainSaveFailure = failure;
-        if (failure is not null) pendingNotices.Enqueue(failure);
+        if (failure is not null && tellFailure) pendingNotices.Enqueue(failure);
         ShowPendingFaults();
     }
 

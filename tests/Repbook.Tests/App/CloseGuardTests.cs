@@ -45,6 +45,7 @@ public sealed class CloseGuardTests : IDisposable
         Assert.Equal("Saving failed: the storage is full or cannot be written. Close anyway and lose the changes?",
             app.Host.Text("PopupPanel/ChoicePopup/MessageText"));
         Assert.Equal(("Yes", "No"), (app.Host.Text("PopupPanel/ChoicePopup/LeftBtn/Text"), app.Host.Text("PopupPanel/ChoicePopup/RightBtn/Text")));
+        Assert.False(app.Shown("ToastPanel/ToastImage"), "the choice says it; no toast says it again beneath");
     }
 
     [Fact]
