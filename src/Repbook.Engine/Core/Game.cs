@@ -172,7 +172,7 @@ public sealed class Game
                 if (c.Started || c.State == ComponentState.Destroyed) continue;
                 if (c.State != ComponentState.Enabled) continue; // starts when it is enabled again
                 c.Started = true;
-                c.Start();
+                c.RunStart();
             }
         }
     }
@@ -183,7 +183,7 @@ public sealed class Game
         updateSnapshot.AddRange(updating);
         foreach (var c in updateSnapshot)
         {
-            if (c.State == ComponentState.Enabled && c.Started) c.Update();
+            if (c.State == ComponentState.Enabled && c.Started) c.RunUpdate();
         }
     }
 
@@ -192,7 +192,7 @@ public sealed class Game
     {
         const System.Reflection.BindingFlags flags =
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        var m = t.GetMethod(nameof(Component.Update), flags, binder: null, types: Type.EmptyTypes, modifiers: null);
+        var m = t.GetMethod("Update", flags, binder: null, types: Type.EmptyTypes, modifiers: null);
         return m is not null && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }

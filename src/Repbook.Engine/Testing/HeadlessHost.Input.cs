@@ -13,16 +13,9 @@ public sealed partial class HeadlessHost
     /// </summary>
     public void Click(string path)
     {
-        var target = Game.Find(path);
-        var centre = VisibleCentre(path, target, "click");
-        var hit = Game.Ui.HitTest(centre);
-        if (hit is null)
-            throw new HeadlessHostException(
-                $"Cannot click '{path}': nothing at its centre {Point(centre)} takes clicks (no raycast target there).");
-        if (!IsSelfOrBelow(hit.Object, target))
-            throw new HeadlessHostException(
-                $"Cannot click '{path}': '{hit.Object.Path}' is on top at its centre {Point(centre)}.");
-        ClickAt(centre);
+        var at = Game.Ui.FindClickPoint(Game.Find(path));
+        if (!at.CanClick) throw new HeadlessHostException($"Cannot click '{path}': {at.Problem}.");
+        ClickAt(at.Point);
     }
 
     /// <summary>Clicks a point of the canvas as the mouse would (move, press, release), then runs a frame.</summary>
@@ -76,30 +69,12 @@ public sealed partial class HeadlessHost
         return label.Text;
     }
 
-    /// <summary>The middle of the object on the canvas (as laid out in the last frame); fails when it is hidden.</summary>
+    /// <summary>The middle of the part of the object that shows (as laid out in the last frame); fails when nothing of it shows.</summary>
     private Vector2 VisibleCentre(string path, SceneObject obj, string verb)
     {
-        if (!Game.Ui.IsVisible(obj))
-            throw new HeadlessHostException($"Cannot {verb} '{path}': it is hidden ({HiddenReason(obj)}).");
-        var rect = obj.GetComponent<RectTransform>()
-            ?? throw new HeadlessHostException($"Cannot {verb} '{path}': it has no RectTransform, so it has no place on the screen.");
-        return rect.WorldRect.Center;
+        var at = Game.Ui.FindClickPoint(obj);
+        if (!at.IsShown) throw new HeadlessHostException($"Cannot {verb} '{path}': {at.Problem}.");
+        return at.Point;
     }
 
-    private static string HiddenReason(SceneObject obj)
-    {
-        if (obj.Game is null) return "it is not in a loaded scene";
-        for (var o = obj; o is not null; o = o.Parent)
-            if (!o.ActiveSelf) return o == obj ? "it is inactive" : $"'{o.Path}' is inactive";
-        return "it is clipped away or off the canvas";
-    }
-
-    private static bool IsSelfOrBelow(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o == ancestor) return true;
-        return false;
-    }
-
-    private static string Point(Vector2 p) => $"({p.X:0.#}, {p.Y:0.#})";
 }

@@ -26,7 +26,7 @@ internal sealed class LoadingSpinner : Component
         spinner.sweep = AsRing(Paint(Fill(obj, "Sweep"), Strong, raycast: false));
     }
 
-    protected internal override void OnEnable() => StartTask(Spin());
+    protected override void OnEnable() => StartTask(Spin());
 
     private IEnumerator Spin()
     {

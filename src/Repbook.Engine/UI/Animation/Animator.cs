@@ -45,7 +45,7 @@ public sealed class Animator : Component
         Game.Ui.SetAnimating(this, true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playing is null) return;
         elapsed += Game.DeltaTime;
@@ -59,7 +59,7 @@ public sealed class Animator : Component
         Game.Ui.SetAnimating(this, false);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (playing is null) return;
         ApplyAt(double.PositiveInfinity);

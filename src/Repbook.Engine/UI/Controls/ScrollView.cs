@@ -146,7 +146,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         Game.Ui.SetAnimating(this, velocity != 0);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = (float)Game.DeltaTime;
         if (dt <= 0) return;
@@ -176,7 +176,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         Game.Ui.SetAnimating(this, velocity != 0);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         dragging = false;
         velocity = 0;

@@ -1,3 +1,5 @@
+using Repbook.Engine.Input;
+
 namespace Repbook.Engine.UI;
 
 /// <summary>
@@ -58,12 +60,24 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (checkmark is not null) checkmark.ShowAlpha = isOn ? 1 : 0;
     }
 
-    public void OnPointerClick(PointerEventData e)
+    internal override bool Focusable => true;
+
+    public void OnPointerClick(PointerEventData e) => Flip();
+
+    /// <summary>Space or Enter flips the focused toggle, as a click does.</summary>
+    internal override bool HandleKey(in InputEvent e)
+    {
+        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat) return false;
+        Flip();
+        return true;
+    }
+
+    private void Flip()
     {
         if (!IsInteractable()) return;
         if (isOn && group is { AllowSwitchOff: false }) return;
         IsOn = !isOn;
     }
 
-    protected internal override void OnDestroy() => group?.Remove(this);
+    protected override void OnDestroy() => group?.Remove(this);
 }

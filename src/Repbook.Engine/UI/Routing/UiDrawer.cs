@@ -54,7 +54,23 @@ internal static class UiDrawer
         }
 
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IOverlayDrawer d && components[i].State == ComponentState.Enabled) d.DrawOverlay(list, alpha);
+        {
+            if (components[i].State != ComponentState.Enabled) continue;
+            if (components[i] is IOverlayDrawer d) d.DrawOverlay(list, alpha);
+            if (components[i] is Selectable { ShowsFocusRing: true } s && rt is not null) DrawFocusRing(list, rt.WorldRect, s.FocusRing, alpha);
+        }
+    }
+
+    /// <summary>A ring round the focused control: four bars just outside its rectangle.</summary>
+    private static void DrawFocusRing(DrawList list, RectF r, FocusRing ring, float alpha)
+    {
+        float g = ring.Gap, t = ring.Thickness;
+        var c = ring.Color.Fade(alpha);
+        var outer = new RectF(r.X - g - t, r.Y - g - t, r.Width + 2 * (g + t), r.Height + 2 * (g + t));
+        list.Rect(new RectF(outer.X, outer.Y, outer.Width, t), c);
+        list.Rect(new RectF(outer.X, outer.Bottom - t, outer.Width, t), c);
+        list.Rect(new RectF(outer.X, outer.Y + t, t, outer.Height - 2 * t), c);
+        list.Rect(new RectF(outer.Right - t, outer.Y + t, t, outer.Height - 2 * t), c);
     }
 
     private static bool Overlaps(RectF r, RectF clip) =>
