@@ -211,6 +211,8 @@ public sealed class UiSystem
             return;
         }
         if (FocusedControl is { } control && control.HandleKey(e)) return;
+        if (e.Key is Input.Key.PageUp or Input.Key.PageDown or Input.Key.Home or Input.Key.End && ScrollTarget() is { } list
+            && list.ScrollByKey(e.Key)) return;
         var layers = Layers.TopDown();
         if (layers.Count == 0) return;
         var copy = layers.ToArray();
@@ -219,6 +221,24 @@ public sealed class UiSystem
             if (!layer.IsOpen) continue;
             if (layer.Handle(e) || layer.Modal) return;
         }
+    }
+
+    /// <summary>The scroll view that page keys move: the one holding the focus, else the one under the pointer; inside an open modal layer.</summary>
+    private ScrollView? ScrollTarget()
+    {
+        var modal = Layers.TopModal();
+        SceneObject? from = FocusedControl?.Object;
+        if (FindScrollView(from) is null && pointer.Position is { } p) from = HitTest(p)?.Object;
+        var list = FindScrollView(from);
+        if (list is null || modal is not null && !list.Object.IsSelfOrBelow(modal.Object)) return null;
+        return list;
+    }
+
+    private static ScrollView? FindScrollView(SceneObject? obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { State: ComponentState.Enabled } s) return s;
+        return null;
     }
 
     /// <summary>
