@@ -128,6 +128,17 @@ public abstract class Component
 
     public void StopAllTasks() => owner?.Game?.Scheduler.StopAllOf(this);
 
+    /// <summary>
+    /// Tells the frame loop that this component's display next changes in <paramref name="seconds"/> of
+    /// game time (a clock at its next second), so the host need not draw before then.
+    /// </summary>
+    public void RequestFrameIn(double seconds)
+    {
+        if (double.IsNaN(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame is asked for zero or more seconds ahead.");
+        Game.RequestFrameAt(Game.Time + seconds);
+    }
+
     /// <summary>Removes this component from its object, running its disable and destroy steps.</summary>
     public void DestroySelf() => owner?.RemoveComponent(this);
 

@@ -16,6 +16,7 @@ public sealed class UiSystem
     private readonly LayoutEngine layout = new();
     private readonly PointerRouter pointer;
     private readonly HashSet<Component> animating = new();
+    private readonly HashSet<Component> animatingSlow = new();
     private readonly List<Component> animatingSnapshot = new();
     private readonly List<Selectable> focusables = new();
 
@@ -147,11 +148,19 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>A component that animates keeps the host drawing frames (see <see cref="NextWakeDelay"/>).</summary>
-    internal void SetAnimating(Component c, bool on)
+    /// <summary>Frames a second for effects that look the same at that rate (tweens, fades, the spinner).</summary>
+    public const int AnimationFramesPerSecond = 30;
+
+    /// <summary>
+    /// A component that animates keeps the host drawing frames (see <see cref="NextWakeDelay"/>): at the
+    /// monitor's rate (a list following the pointer or gliding), or, <paramref name="atAnimationRate"/>,
+    /// at <see cref="AnimationFramesPerSecond"/>.
+    /// </summary>
+    internal void SetAnimating(Component c, bool on, bool atAnimationRate = false)
     {
-        if (on) animating.Add(c);
-        else animating.Remove(c);
+        animating.Remove(c);
+        animatingSlow.Remove(c);
+        if (on) (atAnimationRate ? animatingSlow : animating).Add(c);
     }
 
     internal void Forget(Selectable s) => pointer.Forget(s);
@@ -292,20 +301,28 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Seconds until the UI needs a frame without input: 0 while a tween, a fling or a colour fade
-    /// runs; the time to the caret's next blink while a field is focused; null when all is still.
+    /// Seconds until the UI needs a frame without input: 0 while a fling or a glide runs, a thirtieth of a
+    /// second while only tweens and colour fades run; the time to the caret's next blink while a field is focused; null when all is still.
     /// </summary>
     internal double? NextWakeDelay()
     {
-        if (animating.Count > 0)
+        if (Prune(animating) > 0) return 0;
+        double? best = Prune(animatingSlow) > 0 ? 1.0 / AnimationFramesPerSecond : null;
+        if (Focused is { State: ComponentState.Enabled } f)
         {
-            animatingSnapshot.Clear();
-            animatingSnapshot.AddRange(animating);
-            foreach (var c in animatingSnapshot)
-                if (c.State != ComponentState.Enabled) animating.Remove(c);
-            if (animating.Count > 0) return 0;
+            double blink = f.NextBlinkToggle();
+            if (best is null || blink < best) best = blink;
         }
-        if (Focused is { State: ComponentState.Enabled } f) return f.NextBlinkToggle();
-        return null;
+        return best;
+    }
+
+    private int Prune(HashSet<Component> set)
+    {
+        if (set.Count == 0) return 0;
+        animatingSnapshot.Clear();
+        animatingSnapshot.AddRange(set);
+        foreach (var c in animatingSnapshot)
+            if (c.State != ComponentState.Enabled) set.Remove(c);
+        return set.Count;
     }
 }

@@ -222,7 +222,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     protected override void Update()
     {
-        float dt = (float)Game.DeltaTime;
+        float dt = (float)Game.AnimationDeltaTime;
         if (dt <= 0 || dragging) return;
         if (wheelTarget is { } target)
         {

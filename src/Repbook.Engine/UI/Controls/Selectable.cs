@@ -142,7 +142,7 @@ public abstract class Selectable : Component
             float d = Colors.FadeDuration;
             float t = d <= 0 ? 1 : (float)Math.Clamp((now - fadeStart) / d, 0, 1);
             current = t >= 1 ? fadeTo : Lerp(fadeFrom, fadeTo, t);
-            Game.Ui.SetAnimating(this, current != fadeTo);
+            Game.Ui.SetAnimating(this, current != fadeTo, atAnimationRate: true);
         }
         else Game.Ui.SetAnimating(this, false);
         if (TargetGraphic is { } g) g.Tint = current;
