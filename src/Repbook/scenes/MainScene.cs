@@ -20,5 +20,7 @@ public static class MainScene
         Text(Box(bar, "TitleText", 60, 40, 960, 140), "Repbook", 76, Card, TextAnchor.MiddleLeft);
 
         TextChild(home, "EmptyText", "Your workout plans will appear here.", 48, Muted, TextAnchor.MiddleCenter, wrap: true, margin: 120);
+
+        SettingsPanel.Build(root);
     }
 }

@@ -25,6 +25,7 @@ public static class UIScene
         root.AddComponent<UIMain>();
 
         Fill(root, "TimerPanel");
+        CalcPanel.Build(root);
         BuildPopupPanel(Fill(root, "PopupPanel"));
         BuildLoading(Fill(root, "Loading"));
         ToastPanel.Build(Fill(root, "ToastPanel"));

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Repbook.UI.Shell;
+
+namespace Repbook.Tests.Tools;
+
+public sealed class NumberTextTests
+{
+    [Theory]
+    [InlineData("en-US", "72.5", 72.5f)]
+    [InlineData("en-US", " 72.5 ", 72.5f)]
+    [InlineData("en-US", "-2.5", -2.5f)]
+    [InlineData("en-US", "5.", 5f)]
+    [InlineData("en-US", ".5", 0.5f)]
+    [InlineData("de-DE", "72,5", 72.5f)]
+    [InlineData("de-DE", "72.5", 72.5f)]
+    [InlineData("fr-FR", "0,5", 0.5f)]
+    [InlineData("sv-SE", "\u22122,5", -2.5f)]
+    [InlineData("sv-SE", "-2,5", -2.5f)]
+    public void Decimals_read_in_the_culture_and_with_a_point(string culture, string text, float expected)
+    {
+        Assert.True(NumberText.TryReadDecimal(text, CultureInfo.GetCultureInfo(culture), out float value));
+        Assert.Equal(expected, value);
+    }
+
+    [Theory]
+    [InlineData("en-US", null)]
+    [InlineData("en-US", "")]
+    [InlineData("en-US", "  ")]
+    [InlineData("en-US", "abc")]
+    [InlineData("en-US", "1,000")]          // a group separator, not a decimal one
+    [InlineData("en-US", "1,5")]
+    [InlineData("de-DE", "1.000,5")]        // grouped
+    [InlineData("de-DE", "1,2,3")]
+    [InlineData("en-US", "1e3")]            // no exponents
+    [InlineData("en-US", "NaN")]
+    [InlineData("en-US", "Infinity")]
+    [InlineData("en-US", "∞")]
+    [InlineData("en-US", "4000000000000000000000000000000000000000")] // beyond a float: infinite
+    [InlineData("en-US", "-")]
+    [InlineData("en-US", ".")]
+    public void Text_that_is_not_a_plain_finite_decimal_is_unreadable(string culture, string? text)
+    {
+        Assert.False(NumberText.TryReadDecimal(text, CultureInfo.GetCultureInfo(culture), out float value));
+        Assert.Equal(0f, value);
+    }
+
+    [Theory]
+    [InlineData("12", true, 12)]
+    [InlineData(" -3 ", true, -3)]
+    [InlineData("1.0", false, 0)]
+    [InlineData("1,000", false, 0)]
+    [InlineData("", false, 0)]
+    [InlineData("99999999999", false, 0)]
+    public void Whole_numbers_are_digits_with_an_optional_sign(string text, bool readable, int expected)
+    {
+        Assert.Equal(readable, NumberText.TryReadWhole(text, CultureInfo.GetCultureInfo("de-DE"), out int value));
+        Assert.Equal(expected, value);
+    }
+
+    [Fact]
+    public void The_current_culture_is_the_default()
+    {
+        using var _ = new CultureScope("de-DE");
+        Assert.True(NumberText.TryReadDecimal("2,5", out float value));
+        Assert.Equal(2.5f, value);
+    }
+}
