@@ -54,13 +54,25 @@ public static class UiFactory
         return button;
     }
 
-    /// <summary>An input field: background image, child "Placeholder" and "Text" labels inset by <paramref name="inset"/>.</summary>
+    /// <summary>A field's edge: at least 3:1 against white and light pages (5.3:1 on white).</summary>
+    public static readonly Color FieldEdge = Drawing.Color.ParseHex("#5B6B7C");
+
+    /// <summary>A placeholder's colour: black at 60 %, at least 4.5:1 on white and light fills (5.7:1 on white).</summary>
+    public static readonly Color PlaceholderColor = new(0, 0, 0, 0.6f);
+
+    /// <summary>
+    /// An input field: background image with an edge, child "Placeholder" and "Text" labels inset by
+    /// <paramref name="inset"/>. The text is clipped to its label and scrolls sideways to the caret.
+    /// </summary>
     public static InputField InputField(SceneObject parent, string name, string placeholder = "", ContentType contentType = ContentType.Standard,
         Color? background = null, float fontSize = 44, float inset = 24)
     {
         var obj = Child(parent, name);
-        var image = obj.AddComponent(new Image { Color = background ?? Drawing.Color.White, CornerRadius = 12 });
-        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, new Color(0, 0, 0, 0.4f));
+        var image = obj.AddComponent(new Image
+        {
+            Color = background ?? Drawing.Color.White, CornerRadius = 12, BorderWidth = 3, BorderColor = FieldEdge,
+        });
+        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, PlaceholderColor);
         hint.Object.Rect().Stretch(inset, 0, inset, 0);
         var text = Label(obj, "Text", "", fontSize, TextAnchor.MiddleLeft);
         text.Object.Rect().Stretch(inset, 0, inset, 0);
@@ -71,18 +83,24 @@ public static class UiFactory
         return field;
     }
 
-    /// <summary>A toggle: a "Background" box with a "Checkmark" inside it.</summary>
+    /// <summary>
+    /// A toggle: a "Background" box with a "Checkmark" inside it. On, the box is filled with
+    /// <paramref name="box"/> under the mark; off, it is empty (white) with an edge of <paramref name="box"/>.
+    /// </summary>
     public static Toggle Toggle(SceneObject parent, string name, bool isOn, Color box, Color mark)
     {
         var obj = Child(parent, name);
         obj.AddComponent(new Image { Color = Drawing.Color.Clear }); // takes the pointer over the whole row
         var bg = Image(obj, "Background", box, 12);
+        bg.BorderWidth = 4;
+        bg.BorderColor = box;
         var check = Image(bg.Object, "Checkmark", mark, 8);
         check.Object.Rect().Stretch(14, 14, 14, 14);
         check.RaycastTarget = false;
-        var toggle = obj.AddComponent(new Toggle());
+        var toggle = obj.AddComponent(new Toggle { BoxOnColor = box, BoxOffColor = Drawing.Color.White });
         toggle.TargetGraphic = bg;
         toggle.Checkmark = check;
+        toggle.Box = bg;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }

@@ -8,14 +8,14 @@ internal sealed class FocusRing : Component
 {
     public SceneObject? Ring;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Ring is null) return;
         bool focused = Object.GetComponent<InputField>()?.IsFocused == true;
         if (Ring.ActiveSelf != focused) Ring.SetActive(focused);
     }
 
-    protected internal override void OnDisable() => Ring?.SetActive(false);
+    protected override void OnDisable() => Ring?.SetActive(false);
 
     /// <summary>An input field at a fixed rectangle with a ring behind it that shows its focus.</summary>
     public static InputField Field(SceneObject parent, string name, float x, float y, float w, float h, ContentType type, string hint = "")
