@@ -11,9 +11,3 @@ public interface ITextMeasurer
     /// <summary>Width and line height of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
 }
-
-/// <summary>A measurer for headless runs: every UTF-16 unit is half the font size wide.</summary>
-public sealed class FixedWidthTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize * 1.2f);
-}

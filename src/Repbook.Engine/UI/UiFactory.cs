@@ -29,28 +29,56 @@ public static class UiFactory
         return parent.AddChild(obj);
     }
 
-    public static Image Image(SceneObject parent, string name, Color color, float cornerRadius = 0)
+    /// <summary>A child object with a fixed rectangle relative to the parent's top-left corner.</summary>
+    public static SceneObject Place(SceneObject parent, string name, float x, float y, float width, float height)
     {
         var obj = Child(parent, name);
-        return obj.AddComponent(new Image { Color = color, CornerRadius = cornerRadius });
+        obj.Rect().SetTopLeft(x, y, width, height);
+        return obj;
     }
 
-    public static Label Label(SceneObject parent, string name, string text, float fontSize = 40,
-        TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
+    /// <summary>A child object of a fixed size centred in the parent, moved down by <paramref name="yOffset"/>.</summary>
+    public static SceneObject Centered(SceneObject parent, string name, float width, float height, float yOffset = 0)
     {
         var obj = Child(parent, name);
-        return obj.AddComponent(new Label { Text = text, FontSize = fontSize, Alignment = alignment, Color = color ?? Drawing.Color.Black });
+        var rt = obj.Rect();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(0, yOffset);
+        return obj;
     }
+
+    public static Image Image(SceneObject parent, string name, Color color, float cornerRadius = 0) =>
+        AddImage(Child(parent, name), color, cornerRadius);
+
+    /// <summary>Paints an existing object: an image in its rectangle; <paramref name="raycast"/> lets it take the pointer.</summary>
+    public static Image AddImage(SceneObject obj, Color color, float cornerRadius = 0, bool raycast = true) =>
+        obj.AddComponent(new Image { Color = color, CornerRadius = cornerRadius, RaycastTarget = raycast });
+
+    public static Label Label(SceneObject parent, string name, string text, float fontSize = 40,
+        TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null) =>
+        AddLabel(Child(parent, name), text, fontSize, color ?? Drawing.Color.Black, alignment);
+
+    /// <summary>A text in an existing object's rectangle; it never takes the pointer.</summary>
+    public static Label AddLabel(SceneObject obj, string text, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleLeft, bool wrap = false) =>
+        obj.AddComponent(new Label { Text = text, FontSize = fontSize, Alignment = alignment, Color = color, Wrap = wrap, RaycastTarget = false });
 
     /// <summary>A button: a coloured image and, when <paramref name="text"/> is given, a centred child label "Text".</summary>
     public static Button Button(SceneObject parent, string name, string? text, Color background, Color? textColor = null,
-        float fontSize = 44, float cornerRadius = 16)
+        float fontSize = 44, float cornerRadius = 16) =>
+        MakeButton(Child(parent, name), text, background, textColor ?? Drawing.Color.White, fontSize, cornerRadius);
+
+    /// <summary>
+    /// Turns an existing object into a button: a coloured image that takes the pointer and, when
+    /// <paramref name="text"/> is given (and not empty), a centred child label "Text".
+    /// </summary>
+    public static Button MakeButton(SceneObject obj, string? text, Color background, Color textColor, float fontSize = 44, float cornerRadius = 16)
     {
-        var obj = Child(parent, name);
-        var image = obj.AddComponent(new Image { Color = background, CornerRadius = cornerRadius });
+        var image = AddImage(obj, background, cornerRadius);
         var button = obj.AddComponent(new Button());
         button.TargetGraphic = image;
-        if (text is not null) Label(obj, "Text", text, fontSize, TextAnchor.MiddleCenter, textColor ?? Drawing.Color.White);
+        if (!string.IsNullOrEmpty(text)) Label(obj, "Text", text, fontSize, TextAnchor.MiddleCenter, textColor);
         return button;
     }
 

@@ -15,8 +15,8 @@ namespace Repbook.Scenes;
 internal sealed class LoadingSpinner : Component
 {
     private const double SweepSeconds = 0.9;
-    private static readonly Color Light = Color.ParseHex("#DFEBF2");
-    private static readonly Color Strong = Color.ParseHex("#0668B3");
+    private static readonly Color Light = Secondary;
+    private static readonly Color Strong = Primary;
     private Image track = null!;
     private Image sweep = null!;
 

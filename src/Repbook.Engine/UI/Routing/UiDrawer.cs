@@ -36,6 +36,8 @@ internal static class UiDrawer
         if (rt is not null && (!clipped || Overlaps(rt.WorldRect, clip)))
         {
             for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { ShowsFocusRing: true, State: ComponentState.Enabled } s) DrawFocusRing(list, s, rt, alpha);
+            for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic g && g.State == ComponentState.Enabled) g.Draw(list, rt, alpha);
         }
 
@@ -57,20 +59,23 @@ internal static class UiDrawer
         {
             if (components[i].State != ComponentState.Enabled) continue;
             if (components[i] is IOverlayDrawer d) d.DrawOverlay(list, alpha);
-            if (components[i] is Selectable { ShowsFocusRing: true } s && rt is not null) DrawFocusRing(list, rt.WorldRect, s.FocusRing, alpha);
         }
     }
 
-    /// <summary>A ring round the focused control: four bars just outside its rectangle.</summary>
-    private static void DrawFocusRing(DrawList list, RectF r, FocusRing ring, float alpha)
+    /// <summary>
+    /// The ring of the focused control, behind its graphic (the target graphic's rectangle, so a toggle's
+    /// ring goes round its box): that graphic then covers all but the band round its edge.
+    /// </summary>
+    private static void DrawFocusRing(DrawList list, Selectable s, RectTransform own, float alpha)
     {
-        float g = ring.Gap, t = ring.Thickness;
-        var c = ring.Color.Fade(alpha);
-        var outer = new RectF(r.X - g - t, r.Y - g - t, r.Width + 2 * (g + t), r.Height + 2 * (g + t));
-        list.Rect(new RectF(outer.X, outer.Y, outer.Width, t), c);
-        list.Rect(new RectF(outer.X, outer.Bottom - t, outer.Width, t), c);
-        list.Rect(new RectF(outer.X, outer.Y + t, t, outer.Height - 2 * t), c);
-        list.Rect(new RectF(outer.Right - t, outer.Y + t, t, outer.Height - 2 * t), c);
+        var graphic = s.TargetGraphic;
+        var rt = graphic?.Object.GetComponent<RectTransform>() ?? own;
+        var r = rt.WorldRect;
+        float t = s.FocusRing.Thickness;
+        if (t <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        float radius = graphic is Image image ? image.CornerRadius * MathF.Min(rt.WorldScale.X, rt.WorldScale.Y) : 0;
+        var outer = new RectF(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);
+        list.RoundedRect(outer, radius + t, s.FocusRing.Color.Fade(alpha));
     }
 
     private static bool Overlaps(RectF r, RectF clip) =>

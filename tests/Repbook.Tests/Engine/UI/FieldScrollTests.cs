@@ -60,10 +60,10 @@ public sealed class FieldScrollTests
             form.FocusAt(caret);
             form.Ui.Frame();
         }
-        // The focus ring lies outside the field by design; take its own bars out.
+        // The focus ring lies round the field by design: a band of its thickness.
         var ring = form.Field.FocusRing;
-        var outer = new RectF(FieldRect.X - ring.Gap - ring.Thickness, FieldRect.Y - ring.Gap - ring.Thickness,
-            FieldRect.Width + 2 * (ring.Gap + ring.Thickness), FieldRect.Height + 2 * (ring.Gap + ring.Thickness));
+        var outer = new RectF(FieldRect.X - ring.Thickness, FieldRect.Y - ring.Thickness,
+            FieldRect.Width + 2 * ring.Thickness, FieldRect.Height + 2 * ring.Thickness);
         var painted = PaintedAfterPage(form.Ui.Game.DrawList);
         Assert.NotEmpty(painted);
         foreach (var r in painted)

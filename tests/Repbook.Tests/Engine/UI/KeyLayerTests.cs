@@ -141,7 +141,7 @@ public sealed class KeyLayerTests
         l.Ui.Key(Key.Tab);
         Assert.Equal("Go", l.FocusedName);
         var ring = FocusRing.Default;
-        Assert.Contains(l.Ui.Game.DrawList.Commands, c => c.Kind == DrawKind.Rect && c.Color == ring.Color);
+        Assert.Contains(l.Ui.Game.DrawList.Commands, c => c.Kind == DrawKind.RoundedRect && c.Color == ring.Color);
 
         l.Take();
         l.Ui.Key(key);
@@ -154,7 +154,7 @@ public sealed class KeyLayerTests
         var l = new Layers();
         l.Ui.Click("Root/Screen/Go");
         Assert.Null(l.FocusedName);
-        Assert.DoesNotContain(l.Ui.Game.DrawList.Commands, c => c.Kind == DrawKind.Rect && c.Color == FocusRing.Default.Color);
+        Assert.DoesNotContain(l.Ui.Game.DrawList.Commands, c => c.Color == FocusRing.Default.Color);
     }
 
     [Fact]
