@@ -49,7 +49,8 @@ public static class UIScene
 
         // The cover lies under the popups and takes every click that misses them.
         var cover = Fill(panel, "Cover");
-        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim) });
+        // The cover is for the pointer only: Tab passes it by.
+        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim), TabStop = false });
         host.CoverBtn.OnClick.AddSceneListener(host.OnClickCover);
 
         var alert = PopupCard(panel, "AlertPopup", 560);

@@ -88,6 +88,56 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_alerts_action_runs_before_the_alert_closes()
+    {
+        var seen = new List<string>();
+        UIMain.GetAlertPopup("Saved", () => seen.Add($"alert {app.Shown("PopupPanel/AlertPopup")}, overlay {app.Shown("PopupPanel")}"));
+        app.Host.Step();
+        app.Host.Click("PopupPanel/AlertPopup/ConfirmBtn");
+
+        Assert.Equal(new[] { "alert True, overlay True" }, seen);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Theory]
+    [InlineData("AlertPopup")]
+    [InlineData("ChoicePopup")]
+    public void The_cancel_button_closes_the_popup_without_running_an_action(string popup)
+    {
+        int runs = 0;
+        if (popup == "AlertPopup") UIMain.GetAlertPopup("Saved", () => runs++);
+        else UIMain.GetChoicePopup("Delete?", "No", "Yes", () => runs++, () => runs++);
+        app.Host.Step();
+
+        app.Host.Click($"PopupPanel/{popup}/CancelBtn");
+
+        Assert.Equal(0, runs);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Empty(ShownPopups());
+    }
+
+    [Fact]
+    public void While_a_popup_is_open_tab_and_enter_stay_inside_it()
+    {
+        int runs = 0;
+        UIMain.GetChoicePopup("Delete?", "No", "Yes", null, () => runs++);
+        app.Host.Step();
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            app.Host.PressKey(Key.Tab);
+            reached.Add(app.Game.Ui.FocusedControl!.Object.Path);
+        }
+        Assert.All(reached, p => Assert.StartsWith("UI/PopupPanel/ChoicePopup/", p));
+        Assert.Contains("UI/PopupPanel/ChoicePopup/RightBtn", reached);
+
+        while (app.Game.Ui.FocusedControl!.Object.Name != "RightBtn") app.Host.PressKey(Key.Tab);
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal(1, runs);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
     public void The_cover_closes_any_popup_without_running_an_action()
     {
         int runs = 0;
