@@ -57,6 +57,9 @@ public sealed class Label : Graphic
 
     internal float LineHeight => Measure.LineHeight(FontSize);
 
+    /// <summary>The height the text needs at a width: its lines (wrapped when <see cref="Wrap"/> is on) times the line height.</summary>
+    public float HeightFor(float width) => PreferredSize(1, width);
+
     /// <summary>Preferred width (the longest line, unwrapped) or height (the lines at the given width).</summary>
     internal float PreferredSize(int axis, float width)
     {
