@@ -119,6 +119,19 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void Every_frame_until_starting_shows_runs_at_once_without_waiting_for_a_paced_frame()
+    {
+        using var app = TestApp.Launch();
+        int frames = 0;
+        while (!(app.Game.TryFind("Loading") is { ActiveInHierarchy: true } && app.Host.Text("Loading") == "Starting..."))
+        {
+            Assert.True(app.Game.WantsFrameNow, $"frame {frames + 1} before \"Starting...\" was left to the frame pacing");
+            app.Host.Step();
+            Assert.InRange(++frames, 1, 20);
+        }
+    }
+
+    [Fact]
     public void The_screens_draw_beneath_the_overlays()
     {
         using var app = TestApp.Start();
