@@ -27,6 +27,28 @@ public sealed partial class HeadlessHost
         Step();
     }
 
+    /// <summary>
+    /// Drags from the middle of the object at the path by <paramref name="by"/> canvas units as a hand
+    /// would: press, <paramref name="moves"/> moves one frame apart, then, when <paramref name="restSeconds"/>
+    /// is more than 0, that long with the pointer still, and the release.
+    /// </summary>
+    public void Drag(string path, Vector2 by, int moves = 8, double restSeconds = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(moves, 1);
+        var start = VisibleCentre(path, Game.Find(path), "drag");
+        Game.PostInput(InputEvent.Move(start));
+        Game.PostInput(InputEvent.Down(start));
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Game.PostInput(InputEvent.Move(start + by * (i / (float)moves)));
+            Step();
+        }
+        if (restSeconds > 0) Advance(restSeconds);
+        Game.PostInput(InputEvent.Up(start + by));
+        Step();
+    }
+
     /// <summary>Types into the input field at the path: clicks it first unless it has the focus, then sends the text and runs a frame.</summary>
     public void Type(string path, string text)
     {
