@@ -516,6 +516,23 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         textLabel.ScrollX = Math.Clamp(scroll, 0, MathF.Max(0, full - room));
     }
 
+    /// <summary>
+    /// The caret's line box on the design canvas (zero wide, one line high), where the text is scrolled
+    /// to now; null without a shown text label. A host puts an input method's preedit and candidates there.
+    /// </summary>
+    public RectF? CaretCanvasRect
+    {
+        get
+        {
+            if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
+            var rect = rt.LocalRect;
+            var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
+            float x = origin.X + Game.Ui.Text.Width(text.AsSpan(0, caret), textLabel.FontSize);
+            x = Math.Clamp(x, rect.X, rect.Right);
+            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
+        }
+    }
+
     // ---- drawing ----------------------------------------------------------------------------
 
     /// <summary>The selection and the caret, over the text, clipped to the text's rectangle.</summary>

@@ -135,4 +135,18 @@ public sealed class FieldScrollTests
         var clip = Assert.Single(commands, c => c.Kind == DrawKind.PushClip);
         Assert.Equal(new RectF(0, 0, 100, 60), clip.Rect);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(30)]
+    public void The_caret_place_for_an_input_method_follows_the_scrolled_text_and_stays_in_the_field(int caret)
+    {
+        var form = new FieldForm(text: Long).FocusAt(caret);
+        form.Ui.Frame();
+        var at = form.Field.CaretCanvasRect!.Value;
+        Assert.Equal(FieldForm.Left + caret * FieldForm.Unit - form.Field.HorizontalScroll, at.X, 3);
+        Assert.InRange(at.X, FieldRect.X, FieldRect.Right);
+        Assert.Equal(40 * 1.2f, at.Height, 3);
+    }
 }
