@@ -33,8 +33,9 @@ public static class UIScene
 
     private static void BuildLoading(SceneObject panel)
     {
-        // The dimmed backdrop takes every click while the app is busy.
+        // The dimmed backdrop takes every click while the app is busy, and its modal key layer every key.
         Paint(panel, Dim);
+        panel.AddComponent(new KeyLayer { Modal = true });
         var card = Centered(panel, "Card", 640, 420);
         Paint(card, Card, 36);
         LoadingSpinner.Build(Centered(card, "Spinner", 140, 140, -60));

@@ -138,6 +138,27 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void While_loading_shows_no_key_reaches_the_popup_beneath_and_tab_focuses_nothing()
+    {
+        int runs = 0;
+        UIMain.GetAlertPopup("Saved", () => runs++);
+        UIMain.GetLoadingPanel("save..");
+        app.Host.Step();
+
+        app.Host.PressKey(Key.Tab);
+        Assert.Null(app.Game.Ui.FocusedControl);
+        app.Host.PressKey(Key.Escape);
+        app.Host.PressKey(Key.Enter);
+        Assert.True(app.Shown("PopupPanel/AlertPopup"));
+        Assert.Equal(0, runs);
+
+        UIMain.OffPanel(eUIPanel.loading);
+        app.Host.Step();
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal(1, runs);
+    }
+
+    [Fact]
     public void The_cover_closes_any_popup_without_running_an_action()
     {
         int runs = 0;
