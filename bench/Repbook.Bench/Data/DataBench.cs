@@ -15,10 +15,10 @@ public static class DataBench
 {
     public static int Run(string[] args)
     {
-        var config = DefaultConfig.Instance.WithOptions(ConfigOptions.JoinSummary);
+        // One summary per class, so each ratio is against that class's own baseline.
         var summaries = BenchmarkSwitcher
             .FromTypes([typeof(PlanSerializeBenchmarks), typeof(PlanLoadBenchmarks), typeof(PlanSaveBenchmarks)])
-            .Run(args.Length == 0 ? ["--filter", "*"] : args, config);
+            .Run(args.Length == 0 ? ["--filter", "*"] : args, DefaultConfig.Instance);
         return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
     }
 }
