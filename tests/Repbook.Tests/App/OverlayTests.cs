@@ -30,6 +30,27 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_spinner_asks_for_thirty_frames_a_second_and_nothing_once_loading_is_hidden()
+    {
+        Assert.Null(app.Game.NextWakeDelay());
+        UIMain.GetLoadingPanel("save..");
+        app.Host.Step();
+        // A host that sleeps as long as the engine lets it draws the spinner about 30 times in a second.
+        int frames = 0;
+        for (double until = app.Game.Time + 1; app.Game.Time < until; frames++)
+        {
+            double wait = app.Game.NextWakeDelay()!.Value;
+            Assert.True(wait > 0, "the spinner never asks for frames at the monitor's rate");
+            app.Game.Frame(wait);
+        }
+        Assert.InRange(frames, 29, 31);
+
+        UIMain.OffPanel(eUIPanel.loading);
+        app.Host.Step();
+        Assert.Null(app.Game.NextWakeDelay());
+    }
+
+    [Fact]
     public void Loading_shown_again_only_replaces_its_message()
     {
         UIMain.GetLoadingPanel("save..");
