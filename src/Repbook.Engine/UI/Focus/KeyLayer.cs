@@ -18,6 +18,25 @@ public sealed class KeyLayer : Component
     /// <summary>Answers a key press; returns true when it used the key. Null uses no key.</summary>
     public Func<InputEvent, bool>? OnKey { get; set; }
 
+    /// <summary>
+    /// A screen's layer (not modal) whose back control answers Escape and the system's back key:
+    /// add it to the screen's root object, <c>obj.AddComponent(KeyLayer.Back(OnClickBackBtn))</c>.
+    /// </summary>
+    public static KeyLayer Back(Action onBack, bool modal = false)
+    {
+        ArgumentNullException.ThrowIfNull(onBack);
+        return new KeyLayer
+        {
+            Modal = modal,
+            OnKey = e =>
+            {
+                if (e.Key is not (Key.Escape or Key.Back) || e.Repeat) return false;
+                onBack();
+                return true;
+            },
+        };
+    }
+
     /// <summary>True while this layer is open: its object is shown in a loaded scene.</summary>
     public bool IsOpen => State == ComponentState.Enabled;
 

@@ -207,4 +207,17 @@ public sealed class KeyLayerTests
         l.Show("OverRoot/Popup", on: false);
         Assert.Null(l.Ui.Ui.TopModalLayer);
     }
+
+    [Theory]
+    [InlineData(Key.Escape, false, 1)]
+    [InlineData(Key.Back, false, 1)]
+    [InlineData(Key.Escape, true, 0)] // a held key's repeats do not go back again and again
+    [InlineData(Key.Enter, false, 0)]
+    public void A_screens_back_layer_answers_escape_and_the_back_key(Key key, bool repeat, int backs)
+    {
+        int count = 0;
+        var ui = UiScene.Load(root => UiFactory.Child(root, "Screen").AddComponent(KeyLayer.Back(() => count++)));
+        ui.Send(InputEvent.KeyPress(key, repeat: repeat));
+        Assert.Equal(backs, count);
+    }
 }
