@@ -5,6 +5,8 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
 {
     ["data"] = DataBench.Run,
     ["window"] = Repbook.Bench.Window.WindowBench.Run,
+    // Run by the window suite inside its Xvfb; by hand it needs DISPLAY.
+    ["redraw"] = Repbook.Bench.Window.RedrawBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out Func<string[], int>? run))

@@ -10,4 +10,7 @@ public interface ITextMeasurer
 {
     /// <summary>Width and line height of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>The same in the bold face; a host without one measures the regular weight.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
 }

@@ -469,7 +469,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     {
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
-        var measure = Game.Ui.Text;
+        var measure = textLabel.Measure;
         Graphemes.Boundaries(text, bounds);
         float prev = 0;
         for (int k = 1; k < bounds.Count; k++)
@@ -500,7 +500,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             return;
         }
         float width = rt.LocalRect.Width;
-        var measure = Game.Ui.Text;
+        var measure = textLabel.Measure;
         float size = textLabel.FontSize;
         float full = measure.Width(text, size);
         if (full <= width)
@@ -527,7 +527,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
             var rect = rt.LocalRect;
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-            float x = origin.X + Game.Ui.Text.Width(text.AsSpan(0, caret), textLabel.FontSize);
+            float x = origin.X + textLabel.Measure.Width(text.AsSpan(0, caret), textLabel.FontSize);
             x = Math.Clamp(x, rect.X, rect.Right);
             return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
         }
@@ -543,7 +543,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
         float lineHeight = textLabel.LineHeight;
-        var measure = Game.Ui.Text;
+        var measure = textLabel.Measure;
         float size = textLabel.FontSize;
         // The caret may stand half its width beyond the text's edges.
         var bounds = new RectF(rect.X - CaretWidth, rect.Y, rect.Width + 2 * CaretWidth, rect.Height);

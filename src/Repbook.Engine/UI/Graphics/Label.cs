@@ -40,7 +40,8 @@ public sealed class Label : Graphic
 
     public const string Ellipsis = "…";
 
-    private TextMeasureCache Measure => Game.Ui.Text;
+    /// <summary>The sizes in this label's face (bold or regular).</summary>
+    internal TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
 
     /// <summary>The lines as laid out for a width (cached until the text, size, width or wrapping change).</summary>
     internal IReadOnlyList<string> LinesFor(float width)
@@ -112,7 +113,7 @@ public sealed class Label : Graphic
                 line = Cut(line, rect.Width);
                 at.X = rect.X + (rect.Width - Measure.Measure(line, FontSize).X) * Alignment.Fraction().X;
             }
-            list.Text(rt.LocalToCanvas(at), line, FontSize * scale, color);
+            list.Text(rt.LocalToCanvas(at), line, FontSize * scale, color, Bold);
         }
         if (clip) list.PopClip();
     }
