@@ -21,6 +21,7 @@ internal static class StaticState
         (typeof(UIMain), UIMain.Reset),
         (typeof(Cont), Cont.Reset),
         (typeof(PlanScreens), PlanScreens.Reset),
+        (typeof(CloseGuard), CloseGuard.Reset),
     ];
 
     public static void ResetAll()
