@@ -39,6 +39,12 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    // The frame's bookkeeping: waiting in the start list, in the update list, and the last pass that
+    // cleaned the update list and kept this component.
+    internal bool QueuedToStart;
+    internal bool Updates;
+    internal int CompactPass;
+
     public bool IsEnabled => State == ComponentState.Enabled;
 
     /// <summary>

@@ -21,14 +21,12 @@ public sealed class Game
 
     private readonly List<InputEvent> inputQueue = new();
     private readonly List<InputEvent> inputFrame = new();
-    // Lists keep the order of the calls; the sets beside them keep adding and removing cheap when a
-    // list screen builds or destroys hundreds of components at once.
+    // Lists keep the order of the calls; flags on the components say who is in them, so adding and
+    // removing stay cheap when a list screen builds or destroys hundreds of components at once.
     private readonly List<Component> toStart = new();
-    private readonly HashSet<Component> toStartSet = new();
     private readonly List<Component> updating = new();
-    private readonly HashSet<Component> updatingSet = new();
-    private readonly HashSet<Component> updatingSeen = new();
-    private bool updatingStale; // components left the set but may still be in the list
+    private bool updatingStale; // components left the updates but may still be in the list
+    private int compactPass;
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -208,13 +206,23 @@ public sealed class Game
 
     internal void Track(Component c)
     {
-        if (!c.Started && toStartSet.Add(c)) toStart.Add(c);
-        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && updatingSet.Add(c)) updating.Add(c);
+        if (!c.Started && !c.QueuedToStart)
+        {
+            c.QueuedToStart = true;
+            toStart.Add(c);
+        }
+        if (!c.Updates && HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate))
+        {
+            c.Updates = true;
+            updating.Add(c);
+        }
     }
 
     internal void Untrack(Component c)
     {
-        if (updatingSet.Remove(c)) updatingStale = true;
+        if (!c.Updates) return;
+        c.Updates = false;
+        updatingStale = true;
     }
 
     private bool RunStarts()
@@ -224,7 +232,7 @@ public sealed class Game
         {
             var batch = toStart.ToArray();
             toStart.Clear();
-            toStartSet.Clear();
+            foreach (var c in batch) c.QueuedToStart = false;
             foreach (var c in batch)
             {
                 if (c.Started || c.State == ComponentState.Destroyed) continue;
@@ -242,8 +250,13 @@ public sealed class Game
         if (updatingStale)
         {
             // Drop the components that left, and the second place of one that left and came back.
-            updatingSeen.Clear();
-            updating.RemoveAll(c => !updatingSet.Contains(c) || !updatingSeen.Add(c));
+            int pass = ++compactPass;
+            updating.RemoveAll(c =>
+            {
+                if (!c.Updates || c.CompactPass == pass) return true;
+                c.CompactPass = pass;
+                return false;
+            });
             updatingStale = false;
         }
         updateSnapshot.Clear();
