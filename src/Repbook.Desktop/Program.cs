@@ -127,7 +127,7 @@ namespace Repbook.Desktop
 
             IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp();
             app.Install(game);
-            using var frame = new RasterPresenter(window);
+            using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
             using var renderer = new DrawListRenderer(text);
             using var composition = new CompositionOverlay(text);
             using var cursors = new PointerCursors();

@@ -36,6 +36,21 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
     public int Right => X + Width;
     public int Bottom => Y + Height;
 
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public long Area => IsEmpty ? 0 : (long)Width * Height;
+
+    /// <summary>The smallest rectangle around both; an empty one adds nothing.</summary>
+    public PixelRect Union(PixelRect o)
+    {
+        if (o.IsEmpty) return this;
+        if (IsEmpty) return o;
+        int x = Math.Min(X, o.X), y = Math.Min(Y, o.Y);
+        return new PixelRect(x, y, Math.Max(Right, o.Right) - x, Math.Max(Bottom, o.Bottom) - y);
+    }
+
+    public bool Overlaps(PixelRect o) => !IsEmpty && !o.IsEmpty && X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
+
     public PixelRect Intersect(PixelRect o)
     {
         int x = Math.Max(X, o.X), y = Math.Max(Y, o.Y);

@@ -18,6 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SKPaint plain = new() { IsAntialias = false };
     private readonly SKPaint smooth = new() { IsAntialias = true };
     private readonly SKPathBuilder path = new();
+    private readonly SKRegion region = new();
 
     public DrawListRenderer(TextShaper text) => this.text = text;
 
@@ -43,13 +44,39 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>Draws one frame over the whole target.</summary>
-    public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler)
+    public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler) => Render(canvas, list, scaler, null);
+
+    /// <summary>
+    /// Draws the frame only inside the given window-pixel rectangles (all of the target when null):
+    /// the pixels there come out as a full redraw makes them, the rest keep what they hold.
+    /// </summary>
+    public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler, IReadOnlyList<PixelRect>? only)
     {
+        var outer = new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2);
+        canvas.Save();
+        if (only is not null)
+        {
+            if (only.Count == 0)
+            {
+                canvas.Restore();
+                return;
+            }
+            region.SetEmpty();
+            var bounds = only[0];
+            foreach (var r in only)
+            {
+                region.Op(new SKRectI(r.X, r.Y, r.Right, r.Bottom), SKRegionOperation.Union);
+                bounds = bounds.Union(r);
+            }
+            canvas.ClipRegion(region);
+            outer = bounds;
+        }
         canvas.Clear(Letterbox);
         var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
         plain.Color = CanvasBackground;
         canvas.DrawRect(cx, cy, cw, ch, plain);
-        clips.Reset(new PixelRect(cx, cy, cw, ch));
+        // The clip stack starts at the part of the canvas being drawn, so commands outside it are skipped early.
+        clips.Reset(new PixelRect(cx, cy, cw, ch).Intersect(outer));
         canvas.Save();
         canvas.ClipRect(SKRect.Create(cx, cy, cw, ch));
 
@@ -83,6 +110,53 @@ internal sealed class DrawListRenderer : IDisposable
             canvas.Restore();
         }
         canvas.Restore();
+        canvas.Restore();
+    }
+
+    /// <summary>
+    /// The window pixels a command can touch (before clipping), with a pixel to spare for smoothed
+    /// edges; a clip's own rectangle for a clip. Empty for a command that draws nothing.
+    /// </summary>
+    public PixelRect PixelBounds(in DrawCommand c, CanvasScaler scaler)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect:
+            case DrawKind.PushClip:
+            {
+                var (x, y, w, h) = scaler.ToPixels(c.Rect);
+                return new PixelRect(x, y, w, h);
+            }
+            case DrawKind.RoundedRect:
+            {
+                var (x, y, w, h) = scaler.ToPixels(c.Rect);
+                return new PixelRect(x - 1, y - 1, w + 2, h + 2);
+            }
+            case DrawKind.Arc:
+                return Around(scaler.ToWindow(c.Rect));
+            case DrawKind.Text:
+            {
+                if (string.IsNullOrEmpty(c.Text) || scaler.Scale <= 0) return default;
+                float pixels = c.FontSize * scaler.Scale;
+                var line = text.Shape(c.Text, pixels, c.Bold);
+                if (line.Blob is null) return default;
+                var at = scaler.ToWindow(c.Rect.Position);
+                float baseline = MathF.Round(at.Y + text.Baseline(pixels, c.Bold));
+                var b = line.Blob.Bounds;
+                return Around(new RectF(at.X + b.Left, baseline + b.Top, b.Width, b.Height));
+            }
+            default:
+                return default;
+        }
+    }
+
+    /// <summary>The whole pixels a shape in window pixels covers, one more on each side.</summary>
+    private static PixelRect Around(RectF r)
+    {
+        if (!(r.Width > 0) || !(r.Height > 0)) return default;
+        int x0 = (int)MathF.Floor(r.X) - 1, y0 = (int)MathF.Floor(r.Y) - 1;
+        int x1 = (int)MathF.Ceiling(r.Right) + 1, y1 = (int)MathF.Ceiling(r.Bottom) + 1;
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Shapes and text wholly outside the clip (rows scrolled far out of a list) cost nothing.</summary>
@@ -181,5 +255,6 @@ internal sealed class DrawListRenderer : IDisposable
         plain.Dispose();
         smooth.Dispose();
         path.Dispose();
+        region.Dispose();
     }
 }

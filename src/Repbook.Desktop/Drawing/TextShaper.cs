@@ -20,6 +20,7 @@ internal sealed class TextShaper : IDisposable
     private readonly FontFallback fallback;
     private readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, float Pixels, bool Bold), ShapedLine> lines = new();
+    private readonly Dictionary<(float Pixels, bool Bold), float> baselines = new();
 
     public TextShaper(UiTypefaces faces)
     {
@@ -48,6 +49,13 @@ internal sealed class TextShaper : IDisposable
     /// size: the UI font's ascent and descent centred in the box, so every fallback lines up with it.
     /// </summary>
     public float Baseline(float pixels, bool bold = false)
+    {
+        if (baselines.TryGetValue((pixels, bold), out float known)) return known;
+        if (baselines.Count >= MaxLines) baselines.Clear();
+        return baselines[(pixels, bold)] = MeasureBaseline(pixels, bold);
+    }
+
+    private float MeasureBaseline(float pixels, bool bold)
     {
         using var font = new SKFont(faces.Face(bold), pixels);
         var m = font.Metrics;

@@ -48,7 +48,7 @@ internal static class EngineWarmUp
     private static void PrepareHostCode()
     {
         foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.TextShaper), typeof(Drawing.FontFallback),
-                     typeof(Drawing.SkiaTextMeasurer), typeof(Input.InputMapper), typeof(WindowLoop), typeof(CanvasScaler), typeof(RasterPresenter) })
+                     typeof(Drawing.SkiaTextMeasurer), typeof(Input.InputMapper), typeof(WindowLoop), typeof(CanvasScaler), typeof(WindowSurfacePresenter), typeof(Drawing.FrameDamage) })
         {
             foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
                          System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SDL;
+using Repbook.Desktop.Drawing;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -7,10 +8,10 @@ namespace Repbook.Desktop.Window;
 
 /// <summary>
 /// Frames drawn by Skia on the CPU into memory the size of the window's pixels, then uploaded to an
-/// SDL texture and presented. (Measured against Skia on an OpenGL context: see the README's
-/// benchmark section; the raster path is as fast at this window's size and needs no GPU driver.)
+/// SDL texture and presented through SDL's renderer. The fallback where the window has no surface
+/// Skia can draw into (see <see cref="WindowSurfacePresenter"/>).
 /// </summary>
-internal sealed unsafe class RasterPresenter : IDisposable
+internal sealed unsafe class RasterPresenter : IFramePresenter
 {
     private readonly SDL_Renderer* renderer;
     private SDL_Texture* texture;
@@ -18,18 +19,22 @@ internal sealed unsafe class RasterPresenter : IDisposable
     private nint pixels;
     private int width, height;
 
-    public RasterPresenter(SdlWindow window) => renderer = window.Renderer;
+    public RasterPresenter(SdlWindow window)
+    {
+        renderer = SDL_CreateRenderer(window.Handle, (byte*)null);
+        if (renderer == null) throw new WindowException($"cannot draw into the window: {SDL_GetError()}");
+        SDL_SetRenderVSync(renderer, 1);
+    }
 
-    /// <summary>The canvas for a frame of the given pixel size (made anew when the size changes).</summary>
-    public SKCanvas Begin(int pixelWidth, int pixelHeight)
+    public SKCanvas Begin(int pixelWidth, int pixelHeight, out bool kept)
     {
         pixelWidth = Math.Max(1, pixelWidth);
         pixelHeight = Math.Max(1, pixelHeight);
-        if (surface is null || pixelWidth != width || pixelHeight != height) Allocate(pixelWidth, pixelHeight);
+        kept = surface is not null && pixelWidth == width && pixelHeight == height;
+        if (!kept) Allocate(pixelWidth, pixelHeight);
         return surface!.Canvas;
     }
 
-    /// <summary>The frame drawn so far, as a PNG.</summary>
     public SKData EncodePng()
     {
         if (surface is null) throw new InvalidOperationException("No frame has been drawn yet.");
@@ -38,12 +43,21 @@ internal sealed unsafe class RasterPresenter : IDisposable
         return image.Encode(SKEncodedImageFormat.Png, 100);
     }
 
-    /// <summary>Uploads the frame and shows it.</summary>
-    public void Present()
+    /// <summary>Uploads the changed part of the frame (all of it when <paramref name="changed"/> is null) and shows the frame.</summary>
+    public void Present(IReadOnlyList<PixelRect>? changed)
     {
         if (surface is null) return;
         surface.Canvas.Flush();
-        SDL_UpdateTexture(texture, null, pixels, width * 4);
+        if (changed is null) SDL_UpdateTexture(texture, null, pixels, width * 4);
+        else
+        {
+            if (changed.Count == 0) return;
+            foreach (var r in changed)
+            {
+                var rect = new SDL_Rect { x = r.X, y = r.Y, w = r.Width, h = r.Height };
+                SDL_UpdateTexture(texture, &rect, pixels + (r.Y * width + r.X) * 4, width * 4);
+            }
+        }
         SDL_RenderClear(renderer);
         SDL_RenderTexture(renderer, texture, null, null);
         SDL_RenderPresent(renderer);
@@ -72,5 +86,9 @@ internal sealed unsafe class RasterPresenter : IDisposable
         texture = null;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        SDL_DestroyRenderer(renderer);
+    }
 }

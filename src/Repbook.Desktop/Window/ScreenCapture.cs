@@ -4,7 +4,7 @@ namespace Repbook.Desktop.Window;
 internal static class ScreenCapture
 {
     /// <summary>Saves the frame drawn so far (call after drawing). Returns null, or why the file could not be written.</summary>
-    public static string? SaveFrame(RasterPresenter frame, string file)
+    public static string? SaveFrame(IFramePresenter frame, string file)
     {
         try
         {

@@ -5,7 +5,7 @@ using static SDL.SDL3;
 namespace Repbook.Desktop.Window;
 
 /// <summary>
-/// The native window and its renderer: opened portrait and resizable, sized to its display, closed
+/// The native window: opened portrait and resizable, sized to its display, closed
 /// on dispose. Sizes are in the window system's units (points), pixels where named so.
 /// </summary>
 internal sealed unsafe class SdlWindow : IDisposable
@@ -16,18 +16,12 @@ internal sealed unsafe class SdlWindow : IDisposable
     private const int MinWidth = 180, MinHeight = 320;
 
     private readonly SDL_Window* window;
-    private readonly SDL_Renderer* renderer;
     private bool closed;
     private bool coveringDisplay;
 
-    private SdlWindow(SDL_Window* window, SDL_Renderer* renderer)
-    {
-        this.window = window;
-        this.renderer = renderer;
-    }
+    private SdlWindow(SDL_Window* window) => this.window = window;
 
     public SDL_Window* Handle => window;
-    public SDL_Renderer* Renderer => renderer;
 
     /// <summary>
     /// Opens the window at the largest size in the canvas's shape that fits its display, centred,
@@ -61,15 +55,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         var created = SDL_CreateWindowWithProperties(props);
         SDL_DestroyProperties(props);
         if (created == null) throw new WindowException($"cannot open a window: {SDL_GetError()}");
-        var renderer = SDL_CreateRenderer(created, (byte*)null);
-        if (renderer == null)
-        {
-            string? error = SDL_GetError();
-            SDL_DestroyWindow(created);
-            throw new WindowException($"cannot draw into the window: {error}");
-        }
-        SDL_SetRenderVSync(renderer, 1);
-        var result = new SdlWindow(created, renderer);
+        var result = new SdlWindow(created);
         float scale = result.DisplayScale;
         SDL_SetWindowMinimumSize(created, (int)(MinWidth * scale), (int)(MinHeight * scale));
         if (fullScreen) result.SetFullScreen(true);
@@ -86,6 +72,9 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");
+        // The window's surface goes to the system as it is (X11: shared memory), not through an
+        // OpenGL texture: frames are drawn on the CPU, and a software OpenGL would cost more than the drawing.
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // Under X11 (no Wayland session) the X11 driver goes first, without a failed Wayland probe's noise.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -218,7 +207,6 @@ internal sealed unsafe class SdlWindow : IDisposable
         if (closed) return;
         closed = true;
         SDL_StopTextInput(window);
-        SDL_DestroyRenderer(renderer);
         SDL_DestroyWindow(window);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         SDL_Quit();

@@ -20,7 +20,8 @@ internal sealed unsafe class WindowLoop
     private readonly Game game;
     private readonly IDesktopApp app;
     private readonly InputMapper input;
-    private readonly RasterPresenter frame;
+    private readonly IFramePresenter frame;
+    private readonly FrameDamage damage = new();
     private readonly DrawListRenderer renderer;
     private readonly CompositionOverlay composition;
     private readonly PointerCursors cursors;
@@ -29,9 +30,11 @@ internal sealed unsafe class WindowLoop
     private readonly Stopwatch clock = new();
     private readonly object gate = new();
     private bool quitRequested;
+    private bool composedLast;
+    private bool showWhole;
     private (int X, int Y, int W, int H) inputArea;
 
-    public WindowLoop(SdlWindow window, Game game, IDesktopApp app, InputMapper input, RasterPresenter frame,
+    public WindowLoop(SdlWindow window, Game game, IDesktopApp app, InputMapper input, IFramePresenter frame,
         DrawListRenderer renderer, CompositionOverlay composition, PointerCursors cursors,
         CanvasView view, ScriptRunner? script)
     {
@@ -75,13 +78,20 @@ internal sealed unsafe class WindowLoop
                 game.Frame(delta);
                 if (quitRequested) return;
 
-                var canvas = frame.Begin(pw, ph);
-                renderer.Render(canvas, game.DrawList, view.Scaler);
+                var canvas = frame.Begin(pw, ph, out bool kept);
                 var caret = CaretPlace.Find(game);
+                bool composing = caret is not null && input.Composition.Active;
+                string? shot = script?.ScreenshotRequest;
+                // The input method's overlay is not in the draw list: while it shows (and once after) the frame is drawn whole.
+                if (composing || composedLast || shot is not null) damage.Invalidate();
+                composedLast = composing;
+                var changed = damage.Next(game.DrawList, view.Scaler, renderer, kept, pw, ph);
+                renderer.Render(canvas, game.DrawList, view.Scaler, changed);
                 if (caret is { } place) composition.Draw(canvas, input.Composition, place, view.Scaler);
                 else input.ClearComposition();
-                if (script?.ScreenshotRequest is { } file) script.ScreenshotTaken(ScreenCapture.SaveFrame(frame, file));
-                frame.Present();
+                if (shot is not null) script!.ScreenshotTaken(ScreenCapture.SaveFrame(frame, shot));
+                frame.Present(showWhole ? null : changed);
+                showWhole = false;
                 FollowCaret(caret);
                 cursors.Show(PointerCursors.For(game.Ui.Hovered));
 
@@ -142,7 +152,13 @@ internal sealed unsafe class WindowLoop
         while (SDL_PollEvent(&e)) Handle(e);
     }
 
-    private bool Handle(in SDL_Event e) => input.Handle(e, view.Scaler, window.PixelDensity);
+    private bool Handle(in SDL_Event e)
+    {
+        // The system may have lost what the window showed: the next frame hands over all of it.
+        if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_RESTORED)
+            showWhole = true;
+        return input.Handle(e, view.Scaler, window.PixelDensity);
+    }
 
     /// <summary>The input method's candidate window goes below the focused field's caret.</summary>
     private void FollowCaret(CaretPlace? caret)
