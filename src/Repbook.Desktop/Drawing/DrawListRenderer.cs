@@ -18,7 +18,6 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SKPaint plain = new() { IsAntialias = false };
     private readonly SKPaint smooth = new() { IsAntialias = true };
     private readonly SKPathBuilder path = new();
-    private readonly SKRegion region = new();
 
     public DrawListRenderer(TextShaper text) => this.text = text;
 
@@ -52,25 +51,24 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler, IReadOnlyList<PixelRect>? only)
     {
-        var outer = new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2);
-        canvas.Save();
-        if (only is not null)
+        if (only is null)
         {
-            if (only.Count == 0)
-            {
-                canvas.Restore();
-                return;
-            }
-            region.SetEmpty();
-            var bounds = only[0];
-            foreach (var r in only)
-            {
-                region.Op(new SKRectI(r.X, r.Y, r.Right, r.Bottom), SKRegionOperation.Union);
-                bounds = bounds.Union(r);
-            }
-            canvas.ClipRegion(region);
-            outer = bounds;
+            RenderInside(canvas, list, scaler, new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2));
+            return;
         }
+        // One pass per rectangle, each through a plain rectangular clip.
+        foreach (var r in only)
+        {
+            if (r.IsEmpty) continue;
+            canvas.Save();
+            canvas.ClipRect(SKRect.Create(r.X, r.Y, r.Width, r.Height));
+            RenderInside(canvas, list, scaler, r);
+            canvas.Restore();
+        }
+    }
+
+    private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer)
+    {
         canvas.Clear(Letterbox);
         var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
         plain.Color = CanvasBackground;
@@ -81,9 +79,11 @@ internal sealed class DrawListRenderer : IDisposable
         canvas.ClipRect(SKRect.Create(cx, cy, cw, ch));
 
         var commands = list.Commands;
+        int first = FirstShown(commands, scaler);
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
+            if (i < first && command.Kind is not (DrawKind.PushClip or DrawKind.PopClip)) continue;
             if (OutsideClip(command, scaler)) continue;
             switch (command.Kind)
             {
@@ -110,7 +110,38 @@ internal sealed class DrawListRenderer : IDisposable
             canvas.Restore();
         }
         canvas.Restore();
-        canvas.Restore();
+    }
+
+    /// <summary>
+    /// The first command whose pixels can show: the last opaque rectangle that covers the whole
+    /// canvas (a screen's background) paints over everything drawn before it.
+    /// </summary>
+    public int FirstShown(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler)
+    {
+        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
+        var canvas = new PixelRect(cx, cy, cw, ch);
+        clips.Reset(canvas);
+        int first = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    var (x, y, w, h) = scaler.ToPixels(c.Rect);
+                    clips.Push(new PixelRect(x, y, w, h));
+                    break;
+                case DrawKind.PopClip:
+                    clips.Pop();
+                    break;
+                case DrawKind.Rect when c.Color.ToBytes().A == 255:
+                    var (rx, ry, rw, rh) = scaler.ToPixels(c.Rect);
+                    var shown = clips.Current.Intersect(new PixelRect(rx, ry, rw, rh));
+                    if (shown == canvas) first = i;
+                    break;
+            }
+        }
+        return first;
     }
 
     /// <summary>
@@ -255,6 +286,5 @@ internal sealed class DrawListRenderer : IDisposable
         plain.Dispose();
         smooth.Dispose();
         path.Dispose();
-        region.Dispose();
     }
 }

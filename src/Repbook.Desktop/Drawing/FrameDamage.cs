@@ -14,10 +14,14 @@ internal sealed class FrameDamage
     /// <summary>More separate rectangles than this are merged into the one around them all.</summary>
     private const int MaxRects = 8;
 
+    /// <summary>Text at least this many pixels high may be drawn from outlines rather than glyph images.</summary>
+    private const float PathTextPixels = 128;
+
     private readonly List<DrawCommand> last = new();
     private readonly List<PixelRect> changed = new();
     private readonly List<PixelRect> oldClips = new(), newClips = new();
     private CanvasScaler lastScaler;
+    private int lastFirst;
     private bool known;
 
     /// <summary>Forgets the last frame, so the next one is drawn whole.</summary>
@@ -31,9 +35,11 @@ internal sealed class FrameDamage
     public IReadOnlyList<PixelRect>? Next(DrawList list, CanvasScaler scaler, DrawListRenderer renderer, bool kept, int pixelWidth, int pixelHeight)
     {
         var commands = list.Commands;
-        IReadOnlyList<PixelRect>? result = known && kept && scaler == lastScaler && commands.Count == last.Count
-            ? Compare(commands, scaler, renderer, new PixelRect(0, 0, pixelWidth, pixelHeight))
+        int first = renderer.FirstShown(commands, scaler);
+        IReadOnlyList<PixelRect>? result = known && kept && scaler == lastScaler && commands.Count == last.Count && first == lastFirst
+            ? Compare(commands, first, scaler, renderer, new PixelRect(0, 0, pixelWidth, pixelHeight))
             : null;
+        lastFirst = first;
         last.Clear();
         for (int i = 0; i < commands.Count; i++) last.Add(commands[i]);
         lastScaler = scaler;
@@ -41,7 +47,7 @@ internal sealed class FrameDamage
         return result;
     }
 
-    private IReadOnlyList<PixelRect>? Compare(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler, DrawListRenderer renderer, PixelRect window)
+    private IReadOnlyList<PixelRect>? Compare(IReadOnlyList<DrawCommand> commands, int first, CanvasScaler scaler, DrawListRenderer renderer, PixelRect window)
     {
         changed.Clear();
         var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
@@ -73,14 +79,107 @@ internal sealed class FrameDamage
                     if (newClips.Count > 1) newClips.RemoveAt(newClips.Count - 1);
                     break;
                 default:
-                    if (same) break;
+                    if (same || i < first) break; // painted over by a later screen either way
                     Add(oldClips[^1].Intersect(renderer.PixelBounds(before, scaler)));
                     Add(newClips[^1].Intersect(renderer.PixelBounds(now, scaler)));
                     break;
             }
         }
-        return changed;
+        return Grow(commands, first, scaler, renderer, canvas) ? changed : null;
     }
+
+    /// <summary>
+    /// Widens the rectangles until no smoothed shape or text crosses an edge of one. Skia cuts a
+    /// curve's outline at the edges of the clip it is drawn in, which moves its smoothed edge pixels
+    /// a little: a shape redrawn through a smaller clip than the full frame's would not match it.
+    /// False when the rectangles come to cover most of the frame (then it is drawn whole).
+    /// </summary>
+    private bool Grow(IReadOnlyList<DrawCommand> commands, int first, CanvasScaler scaler, DrawListRenderer renderer, PixelRect canvas)
+    {
+        if (changed.Count == 0) return true;
+        for (int pass = 0; pass < 8; pass++)
+        {
+            bool grew = false;
+            newClips.Clear();
+            newClips.Add(canvas);
+            for (int i = 0; i < commands.Count; i++)
+            {
+                var c = commands[i];
+                switch (c.Kind)
+                {
+                    case DrawKind.PushClip:
+                        newClips.Add(newClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                        continue;
+                    case DrawKind.PopClip:
+                        if (newClips.Count > 1) newClips.RemoveAt(newClips.Count - 1);
+                        continue;
+                    case DrawKind.Rect:
+                        continue; // whole pixels, the same through any clip
+                    case var _ when i < first:
+                        continue; // painted over
+                    case DrawKind.Text when c.FontSize * scaler.Scale < PathTextPixels:
+                        continue; // glyph images, the same through any clip
+                }
+                var clip = newClips[^1];
+                var b = clip.Intersect(renderer.PixelBounds(c, scaler));
+                if (b.IsEmpty || !Crossed(b)) continue;
+                if (c.Kind == DrawKind.RoundedRect)
+                {
+                    if (GrowAcross(b, renderer.PixelBounds(c, scaler), (int)MathF.Ceiling(c.Radius * scaler.Scale) + 2)) grew = true;
+                    continue;
+                }
+                Add(b);
+                grew = true;
+            }
+            if (!grew) return Area() * 2 < (long)canvas.Width * canvas.Height;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A rounded rectangle is cut the same way by a clip that spans its whole width and has its
+    /// top and bottom outside the rounded corners' rows (its straight sides are cut exactly at
+    /// whole pixel rows): each changed rectangle over it is widened and lengthened to that.
+    /// </summary>
+    private bool GrowAcross(PixelRect visible, PixelRect all, int radius)
+    {
+        int topBand = all.Y + radius, bottomBand = all.Bottom - radius;
+        bool grew = false;
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (!r.Overlaps(visible)) continue;
+            int y0 = Math.Max(r.Y, visible.Y), y1 = Math.Min(r.Bottom, visible.Bottom);
+            if (y0 < topBand) y0 = all.Y;
+            else if (y0 > bottomBand) y0 = bottomBand;
+            if (y1 > bottomBand) y1 = all.Bottom;
+            else if (y1 < topBand) y1 = topBand;
+            var n = visible.Intersect(new PixelRect(visible.X, y0, visible.Width, y1 - y0));
+            if (n.IsEmpty || Contains(r, n)) continue;
+            Add(n);
+            grew = true;
+            break; // the list changed: the next pass looks again
+        }
+        return grew;
+    }
+
+    /// <summary>Whether an edge of a changed rectangle runs through the area.</summary>
+    private bool Crossed(PixelRect area)
+    {
+        foreach (var r in changed)
+            if (r.Overlaps(area) && !Contains(r, area)) return true;
+        return false;
+    }
+
+    private long Area()
+    {
+        long sum = 0;
+        foreach (var r in changed) sum += r.Area;
+        return sum;
+    }
+
+    private static bool Contains(PixelRect outer, PixelRect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
 
     /// <summary>Adds a rectangle, merged with those it overlaps; past the limit all become one.</summary>
     private void Add(PixelRect r)
