@@ -83,7 +83,8 @@ internal sealed unsafe class WindowLoop
                 bool composing = caret is not null && input.Composition.Active;
                 string? shot = script?.ScreenshotRequest;
                 // The input method's overlay is not in the draw list: while it shows (and once after) the frame is drawn whole.
-                if (composing || composedLast || shot is not null) damage.Invalidate();
+                // A screenshot needs nothing more: the frame in memory is always whole, however little was drawn again.
+                if (composing || composedLast) damage.Invalidate();
                 composedLast = composing;
                 var changed = damage.Next(game.DrawList, view.Scaler, renderer, kept, pw, ph);
                 renderer.Render(canvas, game.DrawList, view.Scaler, changed);

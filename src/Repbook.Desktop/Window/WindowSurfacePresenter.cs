@@ -16,6 +16,7 @@ internal sealed unsafe class WindowSurfacePresenter : IFramePresenter
     private readonly SDL_Window* window;
     private SDL_Surface* target;
     private nint targetPixels;
+    private int targetWidth, targetHeight;
     private SKSurface? surface;
     private SDL_Rect[] rects = new SDL_Rect[8];
 
@@ -30,6 +31,7 @@ internal sealed unsafe class WindowSurfacePresenter : IFramePresenter
         return null;
     }
 
+    /// <summary>The window's surface, which is always the window's own pixel size.</summary>
     public SKCanvas Begin(int pixelWidth, int pixelHeight, out bool kept)
     {
         if (!Refresh(out bool replaced)) throw new WindowException($"cannot draw into the window: {SDL_GetError()}");
@@ -43,12 +45,15 @@ internal sealed unsafe class WindowSurfacePresenter : IFramePresenter
         replaced = false;
         var current = SDL_GetWindowSurface(window);
         if (current == null) return false;
-        if (surface is not null && current == target && current->pixels == targetPixels) return true;
+        if (surface is not null && current == target && current->pixels == targetPixels && current->w == targetWidth && current->h == targetHeight)
+            return true;
         replaced = true;
         surface?.Dispose();
         surface = null;
         target = current;
         targetPixels = current->pixels;
+        targetWidth = current->w;
+        targetHeight = current->h;
         // SDL's 32-bit formats are named by the bits of a little-endian word: XRGB8888 is the bytes
         // B, G, R, X in memory, Skia's BGRA; XBGR8888 is Skia's RGBA. The fourth byte is not shown.
         SKColorType? type = current->format switch
