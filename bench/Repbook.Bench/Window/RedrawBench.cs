@@ -72,12 +72,15 @@ internal static unsafe class RedrawBench
         using var surface = SKSurface.Create(new SKImageInfo(target->w, target->h, SKColorType.Bgra8888, SKAlphaType.Premul), target->pixels, target->pitch)!;
         var damage = new FrameDamage();
         var rects = new SDL_Rect[8];
+        double engineMs = 0;
         var draw = new List<double>();
         var whole = new List<double>();
         for (int i = 0; i < Warm + Timed; i++)
         {
             if (i == Warm) cpuStart = CpuMs();
+            var engine = Stopwatch.StartNew();
             if (damaged) game.Frame(0.55); // the caret's blink
+            if (i >= Warm) engineMs += engine.Elapsed.TotalMilliseconds;
             var watch = Stopwatch.StartNew();
             var changed = damaged ? damage.Next(game.DrawList, view.Scaler, renderer, kept: i > 0, w, h) : null;
             renderer.Render(surface.Canvas, game.DrawList, view.Scaler, changed);
@@ -98,7 +101,9 @@ internal static unsafe class RedrawBench
         double cpu = (CpuMs() - cpuStart) / Timed;
         SDL_DestroyWindowSurface(window);
         SDL_DestroyWindow(window);
-        return ([.. draw], [.. whole], damaged ? "window surface, only the caret's change" : "window surface, whole", first, cpu);
+        return ([.. draw], [.. whole], damaged
+            ? string.Create(CultureInfo.InvariantCulture, $"window surface, only the caret's change; its engine frame {engineMs / Timed:0.00} ms, in the CPU figure")
+            : "window surface, whole", first, cpu);
     }
 
     /// <param name="driver">SDL's renderer: null for its first choice (OpenGL where there is one), "software" for its X11 blitter.</param>

@@ -51,9 +51,10 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler, IReadOnlyList<PixelRect>? only)
     {
+        int first = FirstShown(list.Commands, scaler);
         if (only is null)
         {
-            RenderInside(canvas, list, scaler, new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2));
+            RenderInside(canvas, list, scaler, new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2), first);
             return;
         }
         // One pass per rectangle, each through a plain rectangular clip.
@@ -62,12 +63,12 @@ internal sealed class DrawListRenderer : IDisposable
             if (r.IsEmpty) continue;
             canvas.Save();
             canvas.ClipRect(SKRect.Create(r.X, r.Y, r.Width, r.Height));
-            RenderInside(canvas, list, scaler, r);
+            RenderInside(canvas, list, scaler, r, first);
             canvas.Restore();
         }
     }
 
-    private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer)
+    private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer, int first)
     {
         canvas.Clear(Letterbox);
         var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
@@ -79,7 +80,6 @@ internal sealed class DrawListRenderer : IDisposable
         canvas.ClipRect(SKRect.Create(cx, cy, cw, ch));
 
         var commands = list.Commands;
-        int first = FirstShown(commands, scaler);
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i];

@@ -36,9 +36,13 @@ internal sealed class FrameDamage
     {
         var commands = list.Commands;
         int first = renderer.FirstShown(commands, scaler);
-        IReadOnlyList<PixelRect>? result = known && kept && scaler == lastScaler && commands.Count == last.Count && first == lastFirst
-            ? Compare(commands, first, scaler, renderer, new PixelRect(0, 0, pixelWidth, pixelHeight))
-            : null;
+        IReadOnlyList<PixelRect>? result = null;
+        if (known && kept && scaler == lastScaler)
+        {
+            var window = new PixelRect(0, 0, pixelWidth, pixelHeight);
+            result = commands.Count == last.Count && first == lastFirst ? Compare(commands, first, scaler, renderer, window) : null;
+            result ??= Splice(commands, first, scaler, renderer, window);
+        }
         lastFirst = first;
         last.Clear();
         for (int i = 0; i < commands.Count; i++) last.Add(commands[i]);
@@ -86,6 +90,56 @@ internal sealed class FrameDamage
             }
         }
         return Grow(commands, first, scaler, renderer, canvas) ? changed : null;
+    }
+
+    /// <summary>
+    /// Commands added or taken away (a caret that blinks, a panel that shows): the commands the
+    /// two frames share at their start and at their end stay; the places of those between, in
+    /// either frame, are drawn again. Null (draw whole) where the part between opens a clip it
+    /// does not close, or the screen that paints over the rest is not a shared one.
+    /// </summary>
+    private IReadOnlyList<PixelRect>? Splice(IReadOnlyList<DrawCommand> commands, int first, CanvasScaler scaler, DrawListRenderer renderer, PixelRect window)
+    {
+        int start = 0, oldCount = last.Count, newCount = commands.Count;
+        while (start < oldCount && start < newCount && commands[start].Equals(last[start])) start++;
+        int end = 0;
+        while (end < oldCount - start && end < newCount - start && commands[newCount - 1 - end].Equals(last[oldCount - 1 - end])) end++;
+        bool sameCover = first < start ? first == lastFirst : first >= newCount - end && first - lastFirst == newCount - oldCount;
+        if (!sameCover) return null;
+
+        changed.Clear();
+        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
+        var canvas = new PixelRect(cx, cy, cw, ch).Intersect(window);
+        if (!Between(last, start, oldCount - end, lastFirst, canvas, scaler, renderer)
+            || !Between(commands, start, newCount - end, first, canvas, scaler, renderer)) return null;
+        return Grow(commands, first, scaler, renderer, canvas) ? changed : null;
+    }
+
+    /// <summary>Adds the places of the commands from <paramref name="from"/> to <paramref name="to"/>, each cut to its clip; false when they leave a clip open or close one they did not open.</summary>
+    private bool Between(IReadOnlyList<DrawCommand> list, int from, int to, int first, PixelRect canvas, CanvasScaler scaler, DrawListRenderer renderer)
+    {
+        oldClips.Clear();
+        oldClips.Add(canvas);
+        int depth = -1;
+        for (int i = 0; i < to; i++)
+        {
+            if (i == from) depth = oldClips.Count;
+            var c = list[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    oldClips.Add(oldClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                    break;
+                case DrawKind.PopClip:
+                    if (i >= from && oldClips.Count <= depth) return false;
+                    if (oldClips.Count > 1) oldClips.RemoveAt(oldClips.Count - 1);
+                    break;
+                default:
+                    if (i >= from && i >= first) Add(oldClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                    break;
+            }
+        }
+        return depth < 0 || oldClips.Count == depth;
     }
 
     /// <summary>

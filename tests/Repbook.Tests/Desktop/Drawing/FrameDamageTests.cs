@@ -129,8 +129,9 @@ public sealed class FrameDamageTests(SystemFonts fonts) : IClassFixture<SystemFo
         }
         for (int i = 0; i < 4; i++)
         {
-            game.Frame(0.3); // the caret blinks
-            frames.Draw(game.DrawList, $"caret blink {i}");
+            game.Frame(0.3); // the caret blinks: its rectangle comes and goes from the list
+            var changed = frames.Draw(game.DrawList, $"caret blink {i}");
+            Assert.True(Area(changed) < Width * Height / 10, $"a blink should redraw only about the field, not {(changed is null ? "all" : string.Join(", ", changed))}");
         }
         var overList = new Vector2(540, 500);
         game.PostInput(InputEvent.Move(overList));
