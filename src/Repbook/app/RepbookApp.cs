@@ -1,6 +1,7 @@
 using Repbook.Data;
 using Repbook.Engine.Core;
 using Repbook.Scenes;
+using Repbook.UI.Screens;
 using Repbook.UI.Shell;
 
 namespace Repbook.App;
@@ -47,5 +48,6 @@ public static class RepbookApp
         UIMain.Reset();
         Cont.Reset();
         PlanScreens.Reset();
+        ScreenStatics.Reset();
     }
 }

@@ -1,10 +1,13 @@
 using Repbook.Engine.Scenes;
 using Repbook.Engine.UI;
-using static Repbook.Scenes.SceneKit;
+using Repbook.UI.Screens;
 
 namespace Repbook.Scenes;
 
-/// <summary>The screen scene: the home screen, which the plan and logging screens will join.</summary>
+/// <summary>
+/// The screen scene: the home screen with the routine list, and above it, each hidden until opened,
+/// the workout list, the training list of a running workout and the set panel.
+/// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
@@ -12,14 +15,19 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         var root = UiFactory.Canvas(scene, "Main", sortOrder: 0);
-        var home = Fill(root, "HomePanel");
-        Paint(home, Page);
+        root.AddComponent<ScreenKeys>();
 
-        var bar = Box(home, "TopBar", 0, 0, 1080, 200);
-        Paint(bar, Primary);
-        Text(Box(bar, "TitleText", 60, 40, 960, 140), "Repbook", 76, Card, TextAnchor.MiddleLeft);
-
-        TextChild(home, "EmptyText", "Your workout plans will appear here.", 48, Muted, TextAnchor.MiddleCenter, wrap: true, margin: 120);
+        // Drawn in tree order: each later panel lies over the earlier ones.
+        var routines = RoutineListScene.Build(root);
+        var workout = WorkoutListScene.Build(root);
+        var training = TrainingListScene.Build(root);
+        var setPanel = SetPanelScene.Build(root);
+        routines.WorkoutPanel = workout.Object;
+        workout.TrainingPanel = training.Object;
+        training.SetPanel = setPanel;
+        workout.Object.SetActive(false);
+        training.Object.SetActive(false);
+        setPanel.SetActive(false);
 
         SettingsPanel.Build(root);
     }

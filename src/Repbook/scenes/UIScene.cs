@@ -24,7 +24,7 @@ public static class UIScene
         var root = UiFactory.Canvas(scene, "UI", SortOrder);
         root.AddComponent<UIMain>();
 
-        Fill(root, "TimerPanel");
+        TimerPanelScene.Build(Fill(root, "TimerPanel"));
         CalcPanel.Build(root);
         BuildPopupPanel(Fill(root, "PopupPanel"));
         BuildLoading(Fill(root, "Loading"));

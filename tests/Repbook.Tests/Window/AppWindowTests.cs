@@ -33,7 +33,7 @@ public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
         // above and below the home screen's one line of text, its place now shows the bare page.
         AssertAll(shot, 240, 770, 600, 110, Page, "the top of the loading card's place");
         AssertAll(shot, 240, 1030, 600, 120, Page, "where \"Starting...\" was");
-        AssertAll(shot, 700, 40, 340, 120, TopBar, "the top bar, no longer dimmed");
+        AssertAll(shot, 420, 30, 300, 140, TopBar, "the top bar, no longer dimmed");
         Assert.True(File.Exists(Path.Combine(folder, "data", "userData.data")), "a first start writes the settings");
         Assert.False(File.Exists(Path.Combine(folder, "data", "mainData.json")), "an empty plan is not written");
     }

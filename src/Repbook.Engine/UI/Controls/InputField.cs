@@ -62,6 +62,12 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     /// <summary>True while this is the UI system's focused field.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>
+    /// Sees each key the field receives before it edits with it; returning true takes the key, so a
+    /// number field can step its value with Up and Down instead of moving the caret.
+    /// </summary>
+    public Func<InputEvent, bool>? KeyFilter { get; set; }
+
     /// <summary>Focusing the field selects its whole text, so typing replaces it.</summary>
     public bool SelectAllOnFocus { get; set; } = true;
 
@@ -213,6 +219,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     /// <summary>Editing keys; Enter and Escape end the edit (the UI system handles Tab).</summary>
     internal void HandleKey(in InputEvent e)
     {
+        if (KeyFilter is { } filter && filter(e)) return;
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         bool command = (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
         switch (e.Key)

@@ -1,0 +1,90 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
+using Repbook.Engine.UI;
+using Repbook.UI.Screens;
+using static Repbook.Scenes.SceneKit;
+using static Repbook.Scenes.ScreenKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>The set panel over the training list: the sets of one training and the add and delete controls.</summary>
+internal static class SetPanelScene
+{
+    private const float BottomBarHeight = 190;
+
+    public static SceneObject Build(SceneObject root)
+    {
+        var panel = ScreenPanel(root, "SetPanel");
+        var main = panel.AddComponent<SetMain>();
+        main.TrainingText = TopBar(panel, "SetBackBtn", main.OnClickBackBtn, "TrainingText", titleRight: 180);
+        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => PanelHooks.Show(main.Game, PanelHooks.CalcPopup), fontSize: 40);
+
+        var list = List(panel, "SetList", BarHeight + ClockStripHeight, BottomBarHeight);
+        main.scroll = list;
+        main.setParent = list.Content.Object;
+        main.setTemplate = new ItemTemplate("Set", BuildItem);
+
+        var bottom = Box(panel, "BottomBar", 0, 1920 - BottomBarHeight, 1080, BottomBarHeight);
+        Paint(bottom, Card);
+        MakeButton(Box(bottom, "SetDeleteBtn", 40, 30, 480, 130), "− Set", Secondary, Ink, main.OnClickDeleteBtn);
+        MakeButton(Box(bottom, "SetAddBtn", 560, 30, 480, 130), "+ Set", Primary, Card, main.AddSetByBtn);
+        return panel;
+    }
+
+    private static SceneObject BuildItem(string name)
+    {
+        var item = ItemRoot(name, 300);
+        var set = item.AddComponent<SetObject>();
+        var bg = Fill(item, "Background");
+        set.BGImage = Paint(bg, Color.Black, 28);
+
+        var index = Text(Box(item, "setIdxText", 30, 24, 110, 120), "", 64, Card, TextAnchor.MiddleLeft);
+        index.Bold = true;
+        set.setIdxText = index;
+        Text(Box(item, "WeightCaption", 160, 24, 330, 120), "Weight", 40, Card, TextAnchor.MiddleCenter);
+        Text(Box(item, "RepsCaption", 520, 24, 330, 120), "Reps", 40, Card, TextAnchor.MiddleCenter);
+        set.toggle = DoneToggle(item, set);
+
+        set.subtractWeightBtn = StepButton(item, "SubtractWeightBtn", 30, "−", set.OnClickSubtractWeight);
+        set.weightInput = NumberField(item, "WeightInput", 160, 200);
+        set.addWeightBtn = StepButton(item, "AddWeightBtn", 370, "+", set.OnClickAddWeight);
+        set.subtractRepsBtn = StepButton(item, "SubtractRepsBtn", 520, "−", set.OnClickSubtractReps);
+        set.repsInput = NumberField(item, "RepsInput", 650, 200);
+        set.addRepsBtn = StepButton(item, "AddRepsBtn", 860, "+", set.OnClickAddReps);
+        return item;
+    }
+
+    private const float StepRowY = 160;
+
+    private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick) =>
+        MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Veil, Card, onClick, radius: 24, fontSize: 72);
+
+    private static InputField NumberField(SceneObject item, string name, float x, float w)
+    {
+        var field = UiFactory.InputField(item, name, "", ContentType.Standard, Card, 56, inset: 18);
+        field.Object.Rect().SetTopLeft(x, StepRowY, w, 120);
+        field.CharacterLimit = 16;
+        if (field.TextLabel is { } text)
+        {
+            text.Alignment = TextAnchor.MiddleCenter;
+            text.Color = Ink;
+            text.Bold = true;
+        }
+        field.Object.AddComponent<RectMask>();
+        return field;
+    }
+
+    /// <summary>The done toggle: a 120-unit box that shows a white check when the set is done.</summary>
+    private static Toggle DoneToggle(SceneObject item, SetObject set)
+    {
+        var obj = Box(item, "Toggle", 850, 24, 120, 120);
+        obj.AddComponent(new Image { Color = Color.Clear });
+        var box = Fill(obj, "Background");
+        var boxImage = Paint(box, Veil, 24);
+        var check = Text(Fill(box, "Checkmark"), "✓", 96, Card);
+        check.Bold = true;
+        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check });
+        toggle.OnValueChanged.AddSceneListener(set.OnCheckSet);
+        return toggle;
+    }
+}

@@ -1,0 +1,42 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Screens;
+using static Repbook.Scenes.SceneKit;
+using static Repbook.Scenes.ScreenKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>The workout list of a routine, hidden until a routine is opened.</summary>
+internal static class WorkoutListScene
+{
+    public static WorkoutMain Build(SceneObject root)
+    {
+        var panel = ScreenPanel(root, "WorkoutPanel");
+        var main = panel.AddComponent<WorkoutMain>();
+        main.RoutineText = TopBar(panel, "WorkoutBackBtn", main.OnClickBackBtn, "RoutineText");
+        var content = List(panel, "WorkoutList", BarHeight).Content.Object;
+        main.workoutParent = content;
+        main.workoutTemplate = new ItemTemplate("Workout", BuildItem);
+        main.AddBtn = AddRow(content, "WorkoutAddBtn", "+", main.OnClickAddBtn);
+        return main;
+    }
+
+    private static SceneObject BuildItem(string name)
+    {
+        var item = ItemRoot(name, 290);
+        var workout = item.AddComponent<WorkoutObject>();
+        CardButton(item, Card, workout.OnClick);
+        Paint(Box(item, "DayBadge", 30, 30, 190, 84), Primary, 42, raycast: false);
+        var day = Text(Box(item, "DayText", 30, 30, 190, 84), "", 44, Card);
+        day.Bold = true;
+        workout.DayText = day;
+        workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);
+        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 570, 116, 38, Muted, wrap: true);
+        var doneDay = ClippedLabel(item, "doneAtText_day", 605, 152, 130, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
+        workout.doneAtText_day = doneDay;
+        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 605, 212, 130, 46, 34, Muted, TextAnchor.MiddleCenter);
+        SquareButton(item, "SettingBtn", 740, 148, "•••", Secondary, Ink, workout.OnClickSettingBtn);
+        workout.noteImage = NoteButton(item, 870, 148, Secondary, workout.OnClickNoteBtn);
+        return item;
+    }
+}

@@ -1,0 +1,170 @@
+using Repbook.Data;
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+
+namespace Repbook.UI.Screens;
+
+/// <summary>
+/// The set panel: one item per set of <see cref="Cont.curTraining"/>, where the user types or steps
+/// weight and repetitions and ticks each set. Changes stay in memory until the next save of the plan.
+/// </summary>
+public sealed class SetMain : Component
+{
+    public const string FullText = "A training holds at most 99 sets.";
+
+    public static SetMain? instance { get; private set; }
+
+    public ItemTemplate? setTemplate;
+    public SceneObject? setParent;
+    public ScrollView? scroll;
+    public Label? TrainingText;
+
+    public List<SceneObject> setObjList { get; } = new();
+    public List<SetObject> setScriptList { get; } = new();
+
+    private InputField? lastFocused;
+
+    protected internal override void Awake()
+    {
+        if (instance is not null && instance != this)
+        {
+            DestroySelf();
+            return;
+        }
+        instance = this;
+    }
+
+    public void init()
+    {
+        if (TrainingText is not null) TrainingText.Text = Cont.curTraining?.Name ?? "";
+        UpdateSetList();
+    }
+
+    public void UpdateSetList()
+    {
+        Met.DestroyAndClear(setObjList);
+        setScriptList.Clear();
+        Cont.isUpdatingSet = true;
+        try
+        {
+            if (Cont.curTraining is { } training)
+            {
+                MainData plan = DataControl.GetMainData();
+                var parent = setParent ?? throw Missing(nameof(setParent));
+                var template = setTemplate ?? throw Missing(nameof(setTemplate));
+                int t = training.TrainingCode;
+                for (int m = 1; m <= SetData.MaxIdx; m++)
+                {
+                    if (!plan.SetMap.TryGetValue(t * 100 + m, out var set)) break;
+                    var obj = template.Instantiate(m, parent);
+                    setObjList.Add(obj);
+                    var item = obj.Require<SetObject>();
+                    item.data = set;
+                    setScriptList.Add(item);
+                    item.init();
+                }
+            }
+        }
+        finally
+        {
+            Cont.isUpdatingSet = false;
+        }
+        if (scroll is not null) scroll.VerticalNormalizedPosition = 1;
+    }
+
+    /// <summary>How many sets in a row, from set 1, the training has.</summary>
+    public static int CountSets(MainData plan, int trainingCode)
+    {
+        int n = 0;
+        while (n < SetData.MaxIdx && plan.SetMap.ContainsKey(trainingCode * 100 + n + 1)) n++;
+        return n;
+    }
+
+    /// <summary>Appends a set that copies the last one (not done), or a first set of 10 × 10.</summary>
+    public void AddSetByBtn()
+    {
+        if (Cont.curTraining is not { } training) return;
+        MainData plan = DataControl.GetMainData();
+        int t = training.TrainingCode;
+        int n = CountSets(plan, t);
+        if (n >= SetData.MaxIdx)
+        {
+            UIMain.GetToast(FullText, 1);
+            return;
+        }
+        SetData set;
+        if (n == 0)
+        {
+            set = SetData.AddEmptySet(1, t);
+        }
+        else
+        {
+            set = Met.DeepClone(plan.SetMap[t * 100 + n]);
+            set.Idx = n + 1;
+        }
+        set.IsDone = false;
+        plan.SetMap[set.SetCode] = set;
+        UpdateSetList();
+    }
+
+    /// <summary>Removes the last set, if there is one, and rebuilds the list.</summary>
+    public void OnClickDeleteBtn()
+    {
+        if (Cont.curTraining is { } training)
+        {
+            MainData plan = DataControl.GetMainData();
+            int t = training.TrainingCode;
+            int n = CountSets(plan, t);
+            if (n >= 1) plan.SetMap.Remove(t * 100 + n);
+        }
+        UpdateSetList();
+    }
+
+    /// <summary>Back to the training list, which is rebuilt so the set counts and colours are current.</summary>
+    public void OnClickBackBtn()
+    {
+        TrainingMain.instance?.SetPanel?.SetActive(false);
+        TrainingMain.instance?.UpdateTrainingList();
+    }
+
+    /// <summary>Brings a field that the keyboard focused into view when the list has scrolled it away.</summary>
+    protected internal override void Update()
+    {
+        var focused = Game.Ui.Focused;
+        if (focused == lastFocused) return;
+        lastFocused = focused;
+        if (focused is null || scroll is null || setParent is null || !IsBelow(focused.Object, setParent)) return;
+        ScrollIntoView(scroll, focused.Object.Rect().WorldRect);
+    }
+
+    private static void ScrollIntoView(ScrollView view, Engine.Drawing.RectF target)
+    {
+        var viewport = view.Object.Rect().WorldRect;
+        float max = view.MaxScrollOffset;
+        if (max <= 0) return;
+        const float margin = 24;
+        float offset = view.ScrollOffset;
+        if (target.Y < viewport.Y) offset -= viewport.Y - target.Y + margin;
+        else if (target.Bottom > viewport.Bottom) offset += target.Bottom - viewport.Bottom + margin;
+        else return;
+        view.VerticalNormalizedPosition = 1 - Math.Clamp(offset, 0, max) / max;
+    }
+
+    private static bool IsBelow(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj.Parent; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    internal static void Reset() => instance = null;
+
+    private InvalidOperationException Missing(string field) =>
+        new($"{this} has no {field}; the scene must set it.");
+}

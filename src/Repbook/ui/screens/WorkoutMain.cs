@@ -1,0 +1,119 @@
+using System.Collections;
+using Repbook.Data;
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.Timing;
+using Repbook.UI.Shell;
+
+namespace Repbook.UI.Screens;
+
+/// <summary>
+/// The workout list of the open routine (<see cref="Cont.curRoutine"/>): one item per workout in the
+/// routine's order, with the add button last. Starting a workout opens the training list and starts
+/// the workout clock.
+/// </summary>
+public sealed class WorkoutMain : Component
+{
+    public const string NewWorkoutName = "New Workout";
+    public const string FullText = "A workout plan holds at most 99 workouts.";
+
+    public static WorkoutMain? instance { get; private set; }
+
+    public SceneObject? workoutParent;
+    public ItemTemplate? workoutTemplate;
+    public SceneObject? AddBtn;
+    public SceneObject? TrainingPanel;
+    public Label? RoutineText;
+
+    public List<SceneObject> WorkoutObjList { get; } = new();
+    public List<WorkoutObject> WorkoutScriptList { get; } = new();
+
+    protected internal override void Awake()
+    {
+        if (instance is not null && instance != this)
+        {
+            Object.Destroy();
+            return;
+        }
+        instance = this;
+        PlanScreens.WorkoutListChanged = UpdateWorkoutList;
+    }
+
+    /// <summary>Called when a routine is opened, after <see cref="Cont.curRoutine"/> is set and the panel shown.</summary>
+    public void init()
+    {
+        if (RoutineText is not null) RoutineText.Text = Cont.curRoutine?.Name ?? "";
+        UpdateWorkoutList();
+    }
+
+    public void UpdateWorkoutList()
+    {
+        Met.DestroyAndClear(WorkoutObjList);
+        WorkoutScriptList.Clear();
+        MainData plan = DataControl.GetMainData();
+        var parent = workoutParent ?? throw Missing(nameof(workoutParent));
+        var template = workoutTemplate ?? throw Missing(nameof(workoutTemplate));
+        if (Cont.curRoutine is { } routine && plan.WorkoutOrderList.TryGetValue(routine.Idx, out var codes))
+        {
+            for (int i = 0; i < codes.Count; i++)
+            {
+                var obj = template.Instantiate(i + 1, parent);
+                WorkoutObjList.Add(obj);
+                var item = obj.Require<WorkoutObject>();
+                item.data = plan.WorkoutMap[codes[i]];
+                WorkoutScriptList.Add(item);
+                item.init();
+            }
+        }
+        AddBtn?.SetAsLastSibling();
+    }
+
+    public void OnClickAddBtn()
+    {
+        if (Cont.curRoutine is not { } routine) return;
+        var workout = new WorkoutData { Name = NewWorkoutName };
+        if (!WorkoutData.AddWorkout(workout, routine.Idx))
+        {
+            UIMain.GetToast(FullText, 1);
+            return;
+        }
+        UpdateWorkoutList();
+    }
+
+    /// <summary>
+    /// Opens the training list and starts the workout clock for <see cref="Cont.curWorkout"/>, which
+    /// the caller has set; the argument is not read.
+    /// </summary>
+    public void StartWorkout(WorkoutData workout)
+    {
+        TrainingPanel?.SetActive(true);
+        UIMain.OnPanel(eUIPanel.timer);
+        TimerControl.instance?.init();
+        TrainingMain.instance?.init();
+        Cont.isDoneWorkout = false;
+    }
+
+    /// <summary>Removes the workout one frame later, after the confirming popup has closed.</summary>
+    public void DeleteWorkout(int workoutCode) => StartTask(deleteNextFrame(workoutCode));
+
+    private static IEnumerator deleteNextFrame(int workoutCode)
+    {
+        yield return null;
+        WorkoutData.RemoveWorkout(workoutCode);
+    }
+
+    /// <summary>Back to the routine list; nothing is rebuilt or saved.</summary>
+    public void OnClickBackBtn() => RoutineMain.instance?.WorkoutPanel?.SetActive(false);
+
+    protected internal override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        if (PlanScreens.WorkoutListChanged == UpdateWorkoutList) PlanScreens.WorkoutListChanged = null;
+    }
+
+    internal static void Reset() => instance = null;
+
+    private InvalidOperationException Missing(string field) =>
+        new($"{this} has no {field}; the scene must set it.");
+}
