@@ -1,0 +1,57 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+using Repbook.UI.Tools;
+using static Repbook.Scenes.SceneKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The note popup of the popup overlay: the item's name (wrapped, at most two lines), a field of
+/// several lines for the note with the hint in it while it is empty, and the confirm button.
+/// </summary>
+internal static class NotePopupScene
+{
+    public static void Build(SceneObject panel, PopupUI host)
+    {
+        var card = UIScene.PopupCard(panel, "NotePopup", 1300);
+        var note = card.AddComponent<NotePopupUI>();
+        UIScene.CloseButton(card, () => host.OnClickCancelBtn(card));
+
+        var nameBox = Box(card, "NameBox", 60, 40, 660, 150);
+        nameBox.AddComponent<RectMask>();
+        note.nameText = TextChild(nameBox, "nameText", "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
+        note.nameText.Bold = true;
+
+        note.noteInput = NoteField(card, note);
+        MakeButton(Box(card, "ConfirmBtn", 60, 1110, 760, 130), "Confirm", Primary, Card, note.OnClickConfirm);
+    }
+
+    private static InputField NoteField(SceneObject card, NotePopupUI note)
+    {
+        const float x = 60, y = 220, w = 760, h = 850;
+        var ring = Box(card, "noteInputFocus", x - 8, y - 8, w + 16, h + 16);
+        Paint(ring, Primary, 36, raycast: false);
+        ring.SetActive(false);
+
+        var obj = Box(card, "noteInput", x, y, w, h);
+        var field = obj.AddComponent(new InputField
+        {
+            ContentType = ContentType.Standard,
+            SelectAllOnFocus = false,
+            TargetGraphic = Paint(obj, Secondary, 28),
+        });
+        // The hint and, once the user writes, the note itself: shown while the field is empty.
+        note.noteText = TextChild(obj, "noteText", "", 50, Muted, TextAnchor.UpperLeft, wrap: true, margin: 30);
+        field.Placeholder = note.noteText;
+        field.OnValueChanged.AddSceneListener(_ => note.onValueChanged());
+
+        // The lines: the child takes the pointer, so a press places the caret among them.
+        var lines = Fill(obj, "Lines");
+        Paint(lines, Color.Clear);
+        lines.AddComponent(new TextArea { Field = field, FontSize = 50, TextColor = Ink, Inset = 30 });
+        obj.AddComponent(new FocusRing { Ring = ring });
+        return field;
+    }
+}
