@@ -258,7 +258,6 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     {
         dragSelects = Field?.IsFocused == true;
         if (dragSelects) Field!.Select(IndexAt(e.PressPosition), IndexAt(e.Position));
-        else OnDrag(e);
     }
 
     public void OnDrag(PointerEventData e)
