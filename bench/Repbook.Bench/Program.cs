@@ -6,6 +6,8 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     ["data"] = DataBench.Run,
     ["window"] = Repbook.Bench.Window.WindowBench.Run,
     ["note"] = Repbook.Bench.Note.NoteBench.Run,
+    ["screens"] = Repbook.Bench.Screens.ScreenBench.Run,
+    ["timer"] = Repbook.Bench.Window.TimerCpuBench.Run,
 };
 
 if (args.Length == 0 || !suites.TryGetValue(args[0], out Func<string[], int>? run))

@@ -115,6 +115,24 @@ public abstract class Component
 
     public void StopAllTasks() => owner?.Game?.Scheduler.StopAllOf(this);
 
+    /// <summary>
+    /// Tells the frame loop that this component's display next changes in <paramref name="seconds"/> of
+    /// game time (a clock at its next second), so the host need not draw before then.
+    /// </summary>
+    public void RequestFrameIn(double seconds)
+    {
+        if (double.IsNaN(seconds) || seconds < 0)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame is asked for zero or more seconds ahead.");
+        Game.RequestFrameAt(Game.Time + seconds);
+    }
+
+    /// <summary>
+    /// True when this component asks for its own frames (<see cref="RequestFrameIn"/>): its tasks that
+    /// wait for the next frame then still step in every frame that runs, but do not by themselves keep
+    /// the host drawing at the monitor's rate.
+    /// </summary>
+    public bool PacesOwnFrames { get; set; }
+
     /// <summary>Removes this component from its object, running its disable and destroy steps.</summary>
     public void DestroySelf() => owner?.RemoveComponent(this);
 

@@ -21,8 +21,14 @@ public sealed class Game
 
     private readonly List<InputEvent> inputQueue = new();
     private readonly List<InputEvent> inputFrame = new();
+    // Lists keep the order of the calls; the sets beside them keep adding and removing cheap when a
+    // list screen builds or destroys hundreds of components at once.
     private readonly List<Component> toStart = new();
+    private readonly HashSet<Component> toStartSet = new();
     private readonly List<Component> updating = new();
+    private readonly HashSet<Component> updatingSet = new();
+    private readonly HashSet<Component> updatingSeen = new();
+    private bool updatingStale; // components left the set but may still be in the list
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -70,6 +76,19 @@ public sealed class Game
     /// </summary>
     public void RequestQuit() => QuitRequested?.Invoke();
 
+    /// <summary>
+    /// Asks for a frame at a game time: a component whose display next changes then (a clock's next
+    /// second, a countdown's next frame) says so, and the host sleeps until then instead of drawing
+    /// at the monitor's rate. Requests in the past are due at once; a frame at or after the time ends the request.
+    /// </summary>
+    public void RequestFrameAt(double gameTime)
+    {
+        if (double.IsNaN(gameTime)) throw new ArgumentOutOfRangeException(nameof(gameTime), gameTime, "A frame time is a number of seconds.");
+        if (requestedFrameAt is null || gameTime < requestedFrameAt) requestedFrameAt = gameTime;
+    }
+
+    private double? requestedFrameAt;
+
     /// <summary>Queues an input event for the next frame.</summary>
     public void PostInput(in InputEvent e) => inputQueue.Add(e);
 
@@ -90,6 +109,8 @@ public sealed class Game
         }
         Ui.ProcessInput(inputFrame);
 
+        if (requestedFrameAt <= Time + 1e-9) requestedFrameAt = null;
+
         Scenes.ApplyPending();
         RunStarts();
         Scheduler.RunFrame();
@@ -101,17 +122,18 @@ public sealed class Game
 
     /// <summary>
     /// Seconds until the engine needs another frame when no input arrives: 0 while anything moves or
-    /// waits on a condition, the nearest timed wait otherwise, null when all is still.
+    /// waits on a condition, the nearest timed wait or requested frame (<see cref="RequestFrameAt"/>)
+    /// otherwise, null when all is still.
     /// </summary>
     public double? NextWakeDelay()
     {
         if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
-        double? tasks = Scheduler.NextWakeDelay();
-        double? ui = Ui.NextWakeDelay();
-        if (tasks is null) return ui;
-        if (ui is null) return tasks;
-        return Math.Min(tasks.Value, ui.Value);
+        double? best = Earliest(Scheduler.NextWakeDelay(), Ui.NextWakeDelay());
+        if (requestedFrameAt is { } at) best = Earliest(best, Math.Max(0, at - Time));
+        return best;
     }
+
+    private static double? Earliest(double? a, double? b) => a is null ? b : b is null ? a : Math.Min(a.Value, b.Value);
 
     /// <summary>Builds a template under the parent with scale 1; its lifecycle runs if the parent is live.</summary>
     public static SceneObject Instantiate(Prefab prefab, SceneObject parent)
@@ -155,11 +177,14 @@ public sealed class Game
 
     internal void Track(Component c)
     {
-        if (!c.Started && !toStart.Contains(c)) toStart.Add(c);
-        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && !updating.Contains(c)) updating.Add(c);
+        if (!c.Started && toStartSet.Add(c)) toStart.Add(c);
+        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && updatingSet.Add(c)) updating.Add(c);
     }
 
-    internal void Untrack(Component c) => updating.Remove(c);
+    internal void Untrack(Component c)
+    {
+        if (updatingSet.Remove(c)) updatingStale = true;
+    }
 
     private void RunStarts()
     {
@@ -167,6 +192,7 @@ public sealed class Game
         {
             var batch = toStart.ToArray();
             toStart.Clear();
+            toStartSet.Clear();
             foreach (var c in batch)
             {
                 if (c.Started || c.State == ComponentState.Destroyed) continue;
@@ -179,6 +205,13 @@ public sealed class Game
 
     private void RunUpdates()
     {
+        if (updatingStale)
+        {
+            // Drop the components that left, and the second place of one that left and came back.
+            updatingSeen.Clear();
+            updating.RemoveAll(c => !updatingSet.Contains(c) || !updatingSeen.Add(c));
+            updatingStale = false;
+        }
         updateSnapshot.Clear();
         updateSnapshot.AddRange(updating);
         foreach (var c in updateSnapshot)

@@ -61,14 +61,17 @@ internal sealed class TaskRunner
     }
 
     /// <summary>
-    /// Seconds until some task needs a frame: 0 when one waits for the next frame, a condition or
-    /// another task; the nearest timed wait otherwise; null when no task runs.
+    /// Seconds until some task needs a frame: 0 when one waits for the next frame (unless its component
+    /// asks for its own frames), a condition or another task; the nearest timed wait otherwise; null
+    /// when no task needs one.
     /// </summary>
     public double? NextWakeDelay()
     {
         double? best = null;
         foreach (var task in running)
         {
+            // A task of a component that asks for its own frames steps in whatever frames run.
+            if (task.Wait is null && task.Owner.PacesOwnFrames) continue;
             double d = task.Wait is WaitForSeconds ? Math.Max(0, task.WakeAt - game.Time) : 0;
             if (best is null || d < best) best = d;
             if (d == 0) break;

@@ -23,7 +23,7 @@ internal static class SetPanelScene
         var title = panel.Find("TopBar/TrainingText");
         title.AddComponent(new Button { TargetGraphic = Paint(title, Color.Clear) })
             .OnClick.AddSceneListener(() => TrainingSettingUI.Open(main.Game, Cont.curTraining));
-        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => PanelHooks.Show(main.Game, PanelHooks.CalcPopup), fontSize: 40);
+        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => CalcPopupUI.OpenIn(main.Game), fontSize: 40);
 
         var list = List(panel, "SetList", BarHeight + ClockStripHeight, BottomBarHeight);
         main.scroll = list;
@@ -41,8 +41,7 @@ internal static class SetPanelScene
     {
         var item = ItemRoot(name, 300);
         var set = item.AddComponent<SetObject>();
-        var bg = Fill(item, "Background");
-        set.BGImage = Paint(bg, Color.Black, 28);
+        set.BGImage = Paint(item, Color.Black, 28);
 
         var index = Text(Box(item, "setIdxText", 30, 24, 110, 120), "", 64, Card, TextAnchor.MiddleLeft);
         index.Bold = true;
@@ -67,17 +66,14 @@ internal static class SetPanelScene
 
     private static InputField NumberField(SceneObject item, string name, float x, float w)
     {
-        var field = UiFactory.InputField(item, name, "", ContentType.Standard, Card, 56, inset: 18);
-        field.Object.Rect().SetTopLeft(x, StepRowY, w, 120);
-        field.CharacterLimit = 16;
-        if (field.TextLabel is { } text)
-        {
-            text.Alignment = TextAnchor.MiddleCenter;
-            text.Color = Ink;
-            text.Bold = true;
-        }
-        field.Object.AddComponent<RectMask>();
-        return field;
+        // No placeholder: a number field always shows its value.
+        var obj = Box(item, name, x, StepRowY, w, 120);
+        var background = Paint(obj, Card, 12);
+        obj.AddComponent<RectMask>();
+        var text = TextChild(obj, "Text", "", 56, Ink, TextAnchor.MiddleCenter, margin: 0);
+        text.Object.Rect().Stretch(18, 0, 18, 0);
+        text.Bold = true;
+        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 });
     }
 
     /// <summary>The done toggle: a 120-unit box that shows a white check when the set is done.</summary>

@@ -26,8 +26,9 @@ internal static class WorkoutListScene
         var item = ItemRoot(name, 290);
         var workout = item.AddComponent<WorkoutObject>();
         CardButton(item, Card, workout.OnClick);
-        Paint(Box(item, "DayBadge", 30, 30, 190, 84), Primary, 42, raycast: false);
-        var day = Text(Box(item, "DayText", 30, 30, 190, 84), "", 44, Card);
+        var dayBox = Box(item, "DayText", 30, 30, 190, 84);
+        Paint(dayBox, Primary, 42, raycast: false);
+        var day = Text(dayBox, "", 44, Card);
         day.Bold = true;
         workout.DayText = day;
         workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);

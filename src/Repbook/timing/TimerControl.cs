@@ -10,7 +10,9 @@ namespace Repbook.Timing;
 /// <summary>
 /// The timer overlay: the workout clock, running from the start of a workout in local time, and the
 /// rest countdown after each ticked set, counted in game time in a large panel that shrinks to a small
-/// one. Both are stepped tasks resumed once per frame.
+/// one. Both are stepped tasks resumed once per frame. The component tells the frame loop when its
+/// display next changes, so while only the clock runs the window draws once a second, and while a
+/// countdown is shown at most <see cref="CountdownFramesPerSecond"/> times a second.
 /// </summary>
 public sealed class TimerControl : Component
 {
@@ -34,6 +36,12 @@ public sealed class TimerControl : Component
 
     public bool IsMinimized { get; private set; }
 
+    /// <summary>The most frames a second the countdown asks for; its ring drains smoothly at this rate.</summary>
+    public const double CountdownFramesPerSecond = 30;
+
+    /// <summary>A little past the clock's next second, so the frame lands after it.</summary>
+    private const double PastTheSecond = 0.002;
+
     private int shownRest = int.MinValue;
     private long shownClockSecond = long.MinValue;
 
@@ -45,6 +53,7 @@ public sealed class TimerControl : Component
             return;
         }
         instance = this;
+        PacesOwnFrames = true;
     }
 
     /// <summary>Starts the workout clock and hides both rest panels.</summary>
@@ -52,6 +61,7 @@ public sealed class TimerControl : Component
     {
         IsDoingWorkout = true;
         totalTimeRun = StartTask(totalTimeTimer(Game.Clock.GetLocalNow()));
+        RequestFrameIn(0);
         MaximizedTimerPanel?.SetActive(false);
         MinimizedPanel?.SetActive(false);
         totalTimePanel?.SetActive(true);
@@ -84,6 +94,8 @@ public sealed class TimerControl : Component
     {
         // The text only changes once a second; build it only then.
         long second = span.Ticks / TimeSpan.TicksPerSecond;
+        long intoSecond = span.Ticks % TimeSpan.TicksPerSecond;
+        RequestFrameIn(span.Ticks < 0 ? 1 : (double)(TimeSpan.TicksPerSecond - intoSecond) / TimeSpan.TicksPerSecond + PastTheSecond);
         if (second == shownClockSecond && totalTimeText?.Text.Length > 0) return;
         shownClockSecond = second;
         if (totalTimeText is not null) totalTimeText.Text = ClockText(span);
@@ -94,6 +106,7 @@ public sealed class TimerControl : Component
     {
         if (restCountdownRun is not null) StopTask(restCountdownRun);
         restCountdownRun = StartTask(RestCountdown(endTime));
+        RequestFrameIn(0);
     }
 
     private IEnumerator RestCountdown(int endTime)
@@ -109,6 +122,7 @@ public sealed class TimerControl : Component
         {
             elapsedTime = (float)Game.Time - startTime;
             ShowRest(endTime - (int)elapsedTime, RestFill(endTime, elapsedTime));
+            RequestFrameIn(1 / CountdownFramesPerSecond);
             yield return null;
         }
         MaximizedTimerPanel?.SetActive(false);

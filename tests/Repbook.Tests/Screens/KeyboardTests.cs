@@ -142,4 +142,15 @@ public sealed class KeyboardTests
         var rect = field.Object.Rect().WorldRect;
         Assert.InRange(rect.Bottom, view.Y, view.Bottom);
     }
+
+    [Fact]
+    public void The_calculator_opened_from_the_set_panel_takes_escape_for_itself()
+    {
+        using var app = OpenAt(Screen.Sets);
+        app.Click("SetCalcBtn");
+        Assert.True(app.Shown("CalcPopup"));
+        app.Key(Key.Escape);
+        Assert.False(app.Shown("CalcPopup"));
+        Assert.True(app.Shown("SetPanel"));
+    }
 }

@@ -122,4 +122,17 @@ public sealed class RoutineListTests
         Assert.Equal(RoutineMain.FullText, app.Text("ToastPanel/ToastImage/ToastText"));
         Assert.Equal(100, app.Plan.RoutineOrderList.Count);
     }
+
+    [Fact]
+    public void The_top_bar_opens_the_settings_panel_and_the_calculator()
+    {
+        using var app = ScreenApp.Start();
+        app.Click("SettingsBtn");
+        Assert.True(app.Shown("InfoPanel"));
+        app.Click("SettingsBackBtn");
+        Assert.False(app.Shown("InfoPanel"));
+
+        app.Click("CalcBtn");
+        Assert.True(app.Shown("CalcPopup"));
+    }
 }

@@ -21,11 +21,15 @@ public sealed class TimerTests
     private static float MinFill(ScreenApp app) => app.Get<Image>("MinimizedPanel/Min_FillImage").FillAmount;
 
     [Theory]
+    [InlineData(0.999, "60", 59.001f / 60)]
+    [InlineData(1.001, "59", 58.999f / 60)]
+    [InlineData(29.999, "31", 30.001f / 60)]
+    [InlineData(30.001, "30", 29.999f / 60)]
     [InlineData(0.5, "60", 59.5f / 60)]
     [InlineData(1.5, "59", 58.5f / 60)]
     [InlineData(30.25, "30", 29.75f / 60)]
     [InlineData(59.5, "1", 0.5f / 60)]
-    public void The_countdown_shows_the_rest_rounded_up_with_its_share(double seconds, string number, float fill)
+    public void The_countdown_shows_the_rest_rounded_up_with_its_share_on_both_sides_of_each_second(double seconds, string number, float fill)
     {
         using var app = OnSets(60);
         app.Click("Set1/Toggle");
@@ -195,5 +199,28 @@ public sealed class TimerTests
         app.Step();
         Assert.Equal("00 : 00 : 00", app.Text("totalTimeText"));
         Assert.False(Cont.isDoneWorkout);
+    }
+
+    [Fact]
+    public void The_clock_wakes_the_window_at_its_next_second_and_a_countdown_at_most_thirty_times_a_second()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining(rest: 60));
+        app.Advance(2);
+        Assert.Null(app.Host.Game.NextWakeDelay()); // nothing runs before a workout
+
+        app.StartWorkout();
+        app.Advance(0.25);
+        double untilSecond = app.Host.Game.NextWakeDelay()!.Value;
+        Assert.InRange(untilSecond, 0.7, 0.77);
+
+        app.Click("Training1/OpenBtn");
+        app.Click("Set1/Toggle");
+        Assert.Equal(0, app.Host.Game.NextWakeDelay()); // the panel shows in the next frame
+        app.Advance(1);
+        Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.001, 1.0 / 30 + 1e-9);
+
+        app.Click("TimerCancelBtn");
+        app.Advance(0.5); // past the buttons' colour fades
+        Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.01, 1.01);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Repbook.Data;
 using Repbook.Engine.Core;
 using Repbook.UI.Shell;
+using Repbook.UI.Tools;
 
 namespace Repbook.UI.Screens;
 
@@ -27,7 +28,7 @@ public sealed class RoutineMain : Component
     public SceneObject? AddBtn;
     public SceneObject? WorkoutPanel;
 
-    /// <summary>The settings and info panel; looked up by name when first needed, as another part builds it.</summary>
+    /// <summary>The settings and info panel.</summary>
     public SceneObject? InfoPanel;
 
     protected internal override void Awake()
@@ -90,14 +91,10 @@ public sealed class RoutineMain : Component
     }
 
     /// <summary>Shows the settings and info panel.</summary>
-    public void OnClickSettingBtn()
-    {
-        if (InfoPanel is not null) InfoPanel.SetActive(true);
-        else PanelHooks.Show(Game, PanelHooks.InfoPanel);
-    }
+    public void OnClickSettingBtn() => InfoPanel?.SetActive(true);
 
     /// <summary>Shows the one-rep-max calculator.</summary>
-    public void OnClickCalcBtn() => PanelHooks.Show(Game, PanelHooks.CalcPopup);
+    public void OnClickCalcBtn() => CalcPopupUI.OpenIn(Game);
 
     protected internal override void OnDestroy()
     {

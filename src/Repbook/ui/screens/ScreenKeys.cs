@@ -7,7 +7,7 @@ namespace Repbook.UI.Screens;
 /// <summary>
 /// Escape as the back control of the topmost open screen: the set panel's back, the training list's
 /// quit question, the workout list's back. While a popup is open its own keys answer (Escape is its
-/// cover) and the screens take nothing; the timer overlay never takes a key. This is the one place
+/// cover), as does the calculator, and the screens take nothing; the timer overlay never takes a key. This is the one place
 /// where the screens listen to keys.
 /// </summary>
 public sealed class ScreenKeys : Component
@@ -19,9 +19,14 @@ public sealed class ScreenKeys : Component
     private void OnKey(InputEvent e)
     {
         if (e.Key != Key.Escape || e.Modifiers != KeyModifiers.None) return;
-        if (PopupOpen()) return;
+        if (PopupOpen() || IsShown(CalcPanelName) || IsShown(InfoPanelName)) return;
         Back();
     }
+
+    /// <summary>The panels above the screens that answer Escape themselves (or keep it from the screens).</summary>
+    private const string CalcPanelName = "CalcPopup", InfoPanelName = "InfoPanel";
+
+    private bool IsShown(string name) => Game.Scenes.FindByName(name) is { ActiveInHierarchy: true };
 
     private static bool PopupOpen() =>
         UIMain.Panels.Length > (int)eUIPanel.popup && UIMain.Panels[(int)eUIPanel.popup].ActiveSelf;

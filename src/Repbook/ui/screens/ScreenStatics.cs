@@ -13,6 +13,5 @@ internal static class ScreenStatics
         TrainingMain.Reset();
         SetMain.Reset();
         TimerControl.Reset();
-        PanelHooks.Reset();
     }
 }

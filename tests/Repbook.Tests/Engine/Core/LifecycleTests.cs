@@ -56,6 +56,24 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Hiding_and_showing_again_within_a_frame_still_updates_each_component_once_in_order()
+    {
+        var (game, root) = LoadTree();
+        game.Frame(0.1);
+        var child = root.Find("Child");
+        child.SetActive(false);
+        root.SetActive(false);
+        root.SetActive(true);
+        child.SetActive(true);
+        root.SetActive(false);
+        root.SetActive(true);
+        log.Take();
+
+        game.Frame(0.1);
+        Assert.Equal(new[] { "A.Update", "B.Update", "C.Update" }, log.Take());
+    }
+
+    [Fact]
     public void An_object_hidden_at_load_wakes_the_first_time_it_is_shown()
     {
         var (game, root) = LoadTree();

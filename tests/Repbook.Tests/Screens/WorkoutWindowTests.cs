@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Repbook.Data;
+using Repbook.Tests.Window;
+
+namespace Repbook.Tests.Screens;
+
+/// <summary>A short workout played in the real window under Xvfb through a script.</summary>
+public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposable
+{
+    private const string Night = "#0B2540", DoneBlue = "#0071BC", NotDone = "#000000";
+    private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
+
+    private readonly VirtualScreen screen;
+    private readonly string folder = Directory.CreateTempSubdirectory("repbook-workout-window-").FullName;
+
+    public WorkoutWindowTests(VirtualScreen screen) => this.screen = screen;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [SkippableFact]
+    public void A_plan_built_and_a_workout_logged_in_the_window_is_in_the_file_after_closing()
+    {
+        var display = screen.Require();
+        string script = Path.Combine(folder, "workout.txt");
+        File.WriteAllText(script, """
+            click RoutineAddBtn
+            click Routine1/OpenBtn
+            click WorkoutAddBtn
+            click Workout1/OpenBtn
+            click ChoicePopup/LeftBtn
+            click TrainingAddBtn
+            wait 0.3
+            click Training1/OpenBtn
+            type Set1/WeightInput 62.5
+            key Enter
+            type Set1/RepsInput 8
+            key Enter
+            click Set1/Toggle
+            wait 1.2
+            screenshot countdown.png
+            click MinimizeBtn
+            key Escape
+            key Escape
+            click ChoicePopup/LeftBtn
+            wait 0.3
+            quit
+            """);
+        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
+        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
+            start.ArgumentList.Add(a);
+        display.ApplyTo(start);
+
+        var result = ChildProcess.Run(start, AppTimeout);
+
+        Assert.False(result.TimedOut, $"the app did not finish within {AppTimeout.TotalSeconds:0} s\n{result}");
+        Assert.True(result.ExitCode == 0, result.ToString());
+
+        var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(folder, "data", "mainData.json")));
+        Assert.Equal(1, saved.WorkoutMap[101].DoneCount);
+        Assert.NotNull(DoneAt.ParseDate(saved.WorkoutMap[101].done_at));
+        var first = saved.SetMap[1010101];
+        Assert.Equal((62.5f, 8, true), (first.Weight, first.Reps, first.IsDone));
+        Assert.False(saved.SetMap[1010102].IsDone);
+
+        // The countdown's panel over the lower screen, the clock strip, a ticked and an unticked set.
+        var shot = Screenshot.Load(Path.Combine(folder, "countdown.png"));
+        AssertAll(shot, 80, 1700, 160, 150, Night, "the large countdown panel");
+        AssertAll(shot, 700, 215, 340, 90, Night, "the clock strip beside the clock");
+        AssertAll(shot, 200, 503, 800, 10, DoneBlue, "the ticked first set");
+        AssertAll(shot, 200, 831, 800, 10, NotDone, "the second set, not ticked");
+    }
+
+    private static void AssertAll(Screenshot shot, float x, float y, float w, float h, string colour, string what)
+    {
+        int total = shot.Count(x, y, w, h, colour, tolerance: 255);
+        int matching = shot.Count(x, y, w, h, colour);
+        Assert.True(total > 0 && matching == total, $"{what} should be all {colour}: {matching} of {total} pixels are (at {x}, {y}: {shot.At(x + w / 2, y + h / 2)})");
+    }
+}
