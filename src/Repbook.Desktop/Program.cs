@@ -13,7 +13,7 @@ namespace Repbook.Desktop
     internal static class DesktopProgram
     {
         /// <summary>Work done on other threads while the window opens.</summary>
-        private sealed record Preparation(Task<(RaylibFontLoader Loader, FallbackFonts Fallbacks)> Font, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
+        private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
 
@@ -38,13 +38,13 @@ namespace Repbook.Desktop
 
             try
             {
-                // The font is found (and read) and the engine's code compiled while the window opens.
+                // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens.
                 var warmUp = EngineWarmUp.Start();
                 var fontLoading = Task.Run(() =>
                 {
-                    var locator = SystemFontLocator.ForThisMachine();
-                    string? file = locator.Find();
-                    return (new RaylibFontLoader(file), locator.Fallbacks(file));
+                    var shaper = new TextShaper(UiTypefaces.ForThisMachine());
+                    DrawListRenderer.WarmUp(shaper);
+                    return shaper;
                 });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 string dataFolder = DataFolder.Prepare(options.DataDir);
@@ -101,19 +101,17 @@ namespace Repbook.Desktop
 
         private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready)
         {
-            using var window = RaylibWindow.Open(options.FullScreen);
-            var (loader, fallbacks) = ready.Font.GetAwaiter().GetResult();
+            using var window = SdlWindow.Open(options.FullScreen);
+            using var text = ready.Text.GetAwaiter().GetResult();
             ready.WarmUp.Wait();
-            if (!loader.HasFontFile) HostLog.Warn("found no system font file; text uses the built-in font");
-            using var atlas = new FontAtlas(loader, fallbacks);
-            using var shapes = new ShapeShader();
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();
+            var measurer = new SkiaTextMeasurer(text, () => view.Scale);
             var game = new Game(new GameOptions
             {
-                Screen = new RaylibScreen(window, options.FullScreen, inhibitor),
-                Clipboard = new RaylibClipboard(),
-                TextMeasurer = new RaylibTextMeasurer(atlas, () => view.Scale),
+                Screen = new SdlScreen(window, options.FullScreen, inhibitor),
+                Clipboard = new SdlClipboard(),
+                TextMeasurer = measurer,
                 DataFolder = dataFolder,
             });
             var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
@@ -121,7 +119,11 @@ namespace Repbook.Desktop
 
             IDesktopApp app = options.Demo ? new DemoApp() : MainApp();
             app.Install(game);
-            var loop = new WindowLoop(window, game, app, input, new RaylibInput(), atlas, new DrawListRenderer(atlas, shapes), view, runner);
+            using var frame = new RasterPresenter(window);
+            using var renderer = new DrawListRenderer(text);
+            using var composition = new CompositionOverlay(text);
+            using var cursors = new PointerCursors();
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, measurer, view, runner);
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Repbook.Data;
-using Repbook.Tests.Window;
+using Repbook.Tests.Desktop.Window;
 
 namespace Repbook.Bench.Window;
 

@@ -1,18 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
-using Repbook.Tests.Window;
+using Repbook.Tests.Desktop.Window;
 
 namespace Repbook.Bench.Window;
 
 /// <summary>
 /// The desktop window under its own Xvfb: (a) the time from process start to the first presented
-/// frame of the app on the demo scene against a bare Raylib-cs window, medians over several runs;
-/// (b) the app's CPU share while it sits idle on the demo scene.
+/// frame of the app (the demo scene, and the real app's first frame and its home screen) against a
+/// bare SDL3 window that clears and presents, medians over several runs; (b) CPU while idle;
+/// (c) resident memory while idle; (d) a full redraw of the demo at window size, by CPU raster and
+/// by Skia on OpenGL.
 /// Usage: window [--runs N] [--idle-seconds S]
 /// </summary>
 internal static class WindowBench
 {
-    private const string Marker = "first-frame-ms: ";
+    private const string Marker = "first-frame-ms: ", StartedMarker = "started-ms: ";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
     public static int Run(string[] args)
@@ -32,7 +34,7 @@ internal static class WindowBench
         }
         if (XvfbDisplay.FindXvfb() is null)
         {
-            Console.Error.WriteLine("window: Xvfb is needed (apt-get install xvfb libgl1-mesa-dri).");
+            Console.Error.WriteLine("window: Xvfb is needed (bash .ci/run installs it).");
             return 2;
         }
 
@@ -42,30 +44,55 @@ internal static class WindowBench
         try
         {
             using var screen = XvfbDisplay.Start(1080, 1920);
-            Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, software OpenGL, {runs} runs each (after one warm-up run each)");
+            Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, Mesa's software OpenGL, {runs} runs each (after one warm-up run each)");
 
-            var bareTimes = new List<(double Reported, double Seen)>();
-            var appTimes = new List<(double Reported, double Seen)>();
+            var bareTimes = new List<double>();
+            var demoTimes = new List<double>();
+            var appFirst = new List<double>();
+            var appHome = new List<double>();
             string shot = Path.Combine(dataDir, "shot.png");
             for (int i = 0; i <= runs; i++)
             {
                 var b = FirstFrame(screen, bare);
-                var a = FirstFrame(screen, app, "--demo", "--data-dir", dataDir, "--screenshot", shot);
+                var d = FirstFrame(screen, app, "--demo", "--data-dir", dataDir, "--screenshot", shot);
+                var a = FirstFrame(screen, app, "--data-dir", dataDir, "--screenshot", shot);
                 if (i == 0) continue; // warm-up: disk cache and the runtime's own first start
-                bareTimes.Add(b);
-                appTimes.Add(a);
+                bareTimes.Add(b.First);
+                demoTimes.Add(d.First);
+                appFirst.Add(a.First);
+                appHome.Add(a.Started ?? double.NaN);
             }
-            double bareMedian = Median(bareTimes.Select(t => t.Reported)), appMedian = Median(appTimes.Select(t => t.Reported));
+            double bareMedian = Median(bareTimes);
             Console.WriteLine();
-            Console.WriteLine("(a) process start to first presented frame, ms (as each program reports it; spawn-to-marker in brackets)");
-            Console.WriteLine($"    bare Raylib-cs window: median {bareMedian,7:0.0}  [{Median(bareTimes.Select(t => t.Seen)):0.0}]  runs {List(bareTimes)}");
-            Console.WriteLine($"    Repbook demo scene:    median {appMedian,7:0.0}  [{Median(appTimes.Select(t => t.Seen)):0.0}]  runs {List(appTimes)}");
-            Console.WriteLine($"    ratio app / bare: {appMedian / bareMedian:0.00}  (goal: at most 1.5)");
+            Console.WriteLine("(a) process start to a presented frame, ms (as each program reports it)");
+            Console.WriteLine($"    bare SDL3 window, cleared:        median {bareMedian,7:0.0}  runs {List(bareTimes)}");
+            Console.WriteLine($"    demo scene, first frame:          median {Median(demoTimes),7:0.0}  runs {List(demoTimes)}  ({Median(demoTimes) / bareMedian:0.00} x bare)");
+            Console.WriteLine($"    app, first frame with content:    median {Median(appFirst),7:0.0}  runs {List(appFirst)}  ({Median(appFirst) / bareMedian:0.00} x bare; goal: at most 1.3)");
+            Console.WriteLine($"    app, home screen after start-up:  median {Median(appHome),7:0.0}  runs {List(appHome)}  ({Median(appHome) / bareMedian:0.00} x bare)");
 
-            double cpu = IdleCpuShare(screen, app, dataDir, idleSeconds);
             Console.WriteLine();
-            Console.WriteLine($"(b) idle CPU on the demo scene over {idleSeconds:0.#} s after start-up: {cpu:0.00} % of one core  (goal: under 3 %;" +
-                $" the clock ticks resolve {1 / ClockTicksPerSecond / idleSeconds * 100:0.0#} %)");
+            Console.WriteLine($"(b) idle CPU over {idleSeconds:0.#} s after start-up, % of one core (goal: 0; the clock ticks resolve {1 / ClockTicksPerSecond / idleSeconds * 100:0.0#} %)");
+            Console.WriteLine("(c) resident memory while idle, MB");
+            var bareIdle = Idle(screen, bare, idleSeconds, "--stay");
+            var demoIdle = Idle(screen, app, idleSeconds, "--demo", "--data-dir", dataDir);
+            var appIdle = Idle(screen, app, idleSeconds, "--data-dir", dataDir);
+            Console.WriteLine($"    bare SDL3 window:  CPU {bareIdle.Cpu,5:0.00} %   memory {bareIdle.Mb,6:0.0}");
+            Console.WriteLine($"    demo scene:        CPU {demoIdle.Cpu,5:0.00} %   memory {demoIdle.Mb,6:0.0}  ({demoIdle.Mb - bareIdle.Mb:+0.0;-0.0} against bare)");
+            Console.WriteLine($"    app, home screen:  CPU {appIdle.Cpu,5:0.00} %   memory {appIdle.Mb,6:0.0}  ({appIdle.Mb - bareIdle.Mb:+0.0;-0.0} against bare)");
+
+            Console.WriteLine();
+            Console.WriteLine("(d) a full redraw of the demo scene at window size (972 x 1728), ms");
+            var redraw = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            redraw.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+            redraw.ArgumentList.Add("redraw");
+            screen.ApplyTo(redraw);
+            using (var child = Process.Start(redraw) ?? throw new InvalidOperationException("cannot start the redraw benchmark"))
+            {
+                var errors = child.StandardError.ReadToEndAsync();
+                for (string? line; (line = child.StandardOutput.ReadLine()) is not null;) Console.WriteLine("    " + line);
+                child.WaitForExit();
+                if (child.ExitCode != 0) Console.WriteLine("    failed: " + errors.Result.Trim());
+            }
             return 0;
         }
         finally
@@ -74,36 +101,34 @@ internal static class WindowBench
         }
     }
 
-    /// <summary>Runs the program to its first frame: the time it reports, and the time from spawning it to its marker.</summary>
-    private static (double Reported, double Seen) FirstFrame(XvfbDisplay screen, string dll, params string[] args)
+    /// <summary>Runs the program to its end: the first frame's time it reports and, for the app, its start-up's end.</summary>
+    private static (double First, double? Started) FirstFrame(XvfbDisplay screen, string dll, params string[] args)
     {
         var start = Start(screen, dll, args);
-        var watch = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {dll}");
         process.StandardError.ReadToEndAsync();
-        double? reported = null, seen = null;
+        double? first = null, started = null;
         var reading = Task.Run(() =>
         {
             for (string? line; (line = process.StandardOutput.ReadLine()) is not null;)
             {
-                if (reported is null && line.StartsWith(Marker, StringComparison.Ordinal))
-                {
-                    seen = watch.Elapsed.TotalMilliseconds;
-                    reported = double.Parse(line[Marker.Length..], CultureInfo.InvariantCulture);
-                }
+                if (first is null && line.StartsWith(Marker, StringComparison.Ordinal))
+                    first = double.Parse(line[Marker.Length..], CultureInfo.InvariantCulture);
+                if (started is null && line.StartsWith(StartedMarker, StringComparison.Ordinal))
+                    started = double.Parse(line[StartedMarker.Length..], CultureInfo.InvariantCulture);
             }
         });
         if (!process.WaitForExit(RunTimeout)) process.Kill(entireProcessTree: true);
         reading.Wait(TimeSpan.FromSeconds(5));
-        if (reported is null) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no '{Marker}' line (exit code {process.ExitCode}).");
-        return (reported.Value, seen!.Value);
+        if (first is null) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no '{Marker}' line (exit code {process.ExitCode}).");
+        return (first.Value, started);
     }
 
-    /// <summary>Starts the app idle on the demo, lets start-up settle, then reads its CPU time over the span.</summary>
-    private static double IdleCpuShare(XvfbDisplay screen, string app, string dataDir, double seconds)
+    /// <summary>Starts the program, lets start-up settle, then reads its CPU time over the span and its resident memory.</summary>
+    private static (double Cpu, double Mb) Idle(XvfbDisplay screen, string dll, double seconds, params string[] args)
     {
-        var start = Start(screen, app, "--demo", "--data-dir", dataDir);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start the app");
+        var start = Start(screen, dll, args);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {dll}");
         process.StandardError.ReadToEndAsync();
         try
         {
@@ -113,21 +138,31 @@ internal static class WindowBench
                     if (line.StartsWith(Marker, StringComparison.Ordinal)) return true;
                 return false;
             });
-            if (!marker.Wait(RunTimeout) || !marker.Result) throw new InvalidOperationException("the app never showed its first frame");
-            Thread.Sleep(TimeSpan.FromSeconds(2)); // start-up, the runtime's tiered JIT and the first idle wait
+            if (!marker.Wait(RunTimeout) || !marker.Result) throw new InvalidOperationException($"{Path.GetFileName(dll)} never showed its first frame");
+            Thread.Sleep(TimeSpan.FromSeconds(3)); // start-up, the runtime's tiered JIT and the first idle wait
             long before = CpuTicks(process.Id);
             var watch = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             long after = CpuTicks(process.Id);
             double elapsed = watch.Elapsed.TotalSeconds;
-            if (process.HasExited) throw new InvalidOperationException($"the app closed while idle (exit code {process.ExitCode})");
-            return (after - before) / ClockTicksPerSecond / elapsed * 100;
+            double mb = ResidentKb(process.Id) / 1024.0;
+            if (process.HasExited) throw new InvalidOperationException($"{Path.GetFileName(dll)} closed while idle (exit code {process.ExitCode})");
+            return ((after - before) / ClockTicksPerSecond / elapsed * 100, mb);
         }
         finally
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit(5000);
         }
+    }
+
+    /// <summary>VmRSS from /proc/PID/status, in kB.</summary>
+    private static long ResidentKb(int pid)
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        return 0;
     }
 
     /// <summary>Linux reports process times in clock ticks of 1/100 s (USER_HZ).</summary>
@@ -163,6 +198,6 @@ internal static class WindowBench
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static string List(IEnumerable<(double Reported, double Seen)> times) =>
-        string.Join(" ", times.Select(t => t.Reported.ToString("0", CultureInfo.InvariantCulture)));
+    private static string List(IEnumerable<double> times) =>
+        string.Join(" ", times.Select(t => t.ToString("0", CultureInfo.InvariantCulture)));
 }

@@ -1,39 +1,57 @@
-using System.Numerics;
-using Raylib_cs;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Drawing;
-using RaylibColor = Raylib_cs.Color;
+using SkiaSharp;
 
 namespace Repbook.Desktop.Drawing;
 
-/// <summary>Draws the engine's draw list into the window, scaled from the canvas, clipped to it.</summary>
-internal sealed class DrawListRenderer
+/// <summary>Draws the engine's draw list onto a canvas of window pixels, scaled from the design canvas, clipped to it.</summary>
+internal sealed class DrawListRenderer : IDisposable
 {
     /// <summary>The bars beside or above the canvas when the window's shape differs from it.</summary>
-    public static readonly RaylibColor Letterbox = new(18, 18, 20, 255);
+    public static readonly SKColor Letterbox = new(18, 18, 20);
 
     /// <summary>The canvas before anything draws on it.</summary>
-    public static readonly RaylibColor CanvasBackground = new(255, 255, 255, 255);
+    public static readonly SKColor CanvasBackground = SKColors.White;
 
-    private readonly FontAtlas atlas;
-    private readonly ShapeShader? shapes;
+    private readonly TextShaper text;
     private readonly ClipStack clips = new();
+    private readonly SKPaint plain = new() { IsAntialias = false };
+    private readonly SKPaint smooth = new() { IsAntialias = true };
+    private readonly SKPathBuilder path = new();
 
-    /// <param name="shapes">Smooth rounded shapes; without it (or where it did not compile) they are drawn plain.</param>
-    public DrawListRenderer(FontAtlas atlas, ShapeShader? shapes = null)
+    public DrawListRenderer(TextShaper text) => this.text = text;
+
+    /// <summary>
+    /// Draws one of each kind into a small surface off screen, so Skia's and the shaper's first
+    /// uses (and the code that makes them) are done while the window opens rather than in its first frame.
+    /// </summary>
+    public static void WarmUp(TextShaper text)
     {
-        this.atlas = atlas;
-        this.shapes = shapes is { IsReady: true } ? shapes : null;
+        using var surface = SKSurface.Create(new SKImageInfo(64, 64, SKColorType.Bgra8888, SKAlphaType.Premul));
+        if (surface is null) return;
+        var list = new DrawList();
+        list.Rect(new RectF(0, 0, 64, 64), Color.White);
+        list.RoundedRect(new RectF(4, 4, 40, 20), 6, Color.Black);
+        list.Arc(new RectF(10, 10, 40, 40), 0, 200, 8, Color.Black);
+        list.PushClip(new RectF(0, 0, 60, 60));
+        list.Text(new System.Numerics.Vector2(2, 2), "Repbook 0123", 20, Color.Black);
+        list.Text(new System.Numerics.Vector2(2, 30), "Repbook", 20, Color.Black, bold: true);
+        list.PopClip();
+        using var renderer = new DrawListRenderer(text);
+        renderer.Render(surface.Canvas, list, CanvasScaler.Fit(new System.Numerics.Vector2(64, 64), 64, 64));
+        surface.Canvas.Flush();
     }
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Render(DrawList list, CanvasScaler scaler)
+    /// <summary>Draws one frame over the whole target.</summary>
+    public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler)
     {
-        Raylib.ClearBackground(Letterbox);
+        canvas.Clear(Letterbox);
         var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
-        Raylib.DrawRectangle(cx, cy, cw, ch, CanvasBackground);
+        plain.Color = CanvasBackground;
+        canvas.DrawRect(cx, cy, cw, ch, plain);
         clips.Reset(new PixelRect(cx, cy, cw, ch));
-        ApplyClip(clips.Current);
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(cx, cy, cw, ch));
 
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
@@ -42,18 +60,29 @@ internal sealed class DrawListRenderer
             if (OutsideClip(command, scaler)) continue;
             switch (command.Kind)
             {
-                case DrawKind.Rect: DrawRect(command, scaler); break;
-                case DrawKind.RoundedRect: DrawRoundedRect(command, scaler); break;
-                case DrawKind.Text: DrawText(command, scaler); break;
-                case DrawKind.Arc: DrawArc(command, scaler); break;
+                case DrawKind.Rect: DrawRect(canvas, command, scaler); break;
+                case DrawKind.RoundedRect: DrawRoundedRect(canvas, command, scaler); break;
+                case DrawKind.Text: DrawText(canvas, command, scaler); break;
+                case DrawKind.Arc: DrawArc(canvas, command, scaler); break;
                 case DrawKind.PushClip:
                     var (x, y, w, h) = scaler.ToPixels(command.Rect);
-                    ApplyClip(clips.Push(new PixelRect(x, y, w, h)));
+                    var r = clips.Push(new PixelRect(x, y, w, h));
+                    canvas.Save();
+                    canvas.ClipRect(SKRect.Create(r.X, r.Y, r.Width, r.Height));
                     break;
-                case DrawKind.PopClip: ApplyClip(clips.Pop()); break;
+                case DrawKind.PopClip:
+                    // A pop without its push leaves the canvas's own clip in place.
+                    if (clips.Depth > 1) canvas.Restore();
+                    clips.Pop();
+                    break;
             }
         }
-        Raylib.EndScissorMode();
+        while (clips.Depth > 1)
+        {
+            clips.Pop();
+            canvas.Restore();
+        }
+        canvas.Restore();
     }
 
     /// <summary>Shapes and text wholly outside the clip (rows scrolled far out of a list) cost nothing.</summary>
@@ -67,67 +96,90 @@ internal sealed class DrawListRenderer
         return right < clip.X || r.X > clip.Right || bottom < clip.Y || r.Y > clip.Bottom;
     }
 
-    private static void ApplyClip(PixelRect r) => Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    private static SKColor ToSkia(Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        return new SKColor(r, g, b, a);
+    }
 
-    private static void DrawRect(in DrawCommand c, CanvasScaler scaler)
+    /// <summary>Whole pixels, each edge rounded on its own, so rectangles that touch on the canvas touch on screen.</summary>
+    private void DrawRect(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0) return;
         var (x, y, w, h) = scaler.ToPixels(c.Rect);
-        Raylib.DrawRectangle(x, y, w, h, c.Color.ToRaylib());
+        plain.Color = ToSkia(c.Color);
+        canvas.DrawRect(x, y, w, h, plain);
     }
 
-    private void DrawRoundedRect(in DrawCommand c, CanvasScaler scaler)
+    private void DrawRoundedRect(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0) return;
         var (x, y, w, h) = scaler.ToPixels(c.Rect);
         if (w <= 0 || h <= 0) return;
-        float radius = c.Radius * scaler.Scale;
-        float shorter = Math.Min(w, h);
+        float radius = Math.Min(c.Radius * scaler.Scale, Math.Min(w, h) / 2f);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangle(x, y, w, h, c.Color.ToRaylib());
+            plain.Color = ToSkia(c.Color);
+            canvas.DrawRect(x, y, w, h, plain);
             return;
         }
-        if (shapes is not null)
-        {
-            shapes.RoundedRect(x, y, w, h, radius, c.Color.ToRaylib());
-            return;
-        }
-        // The roundness is the corner radius as a share of half the shorter side.
-        float roundness = Math.Min(1f, radius * 2 / shorter);
-        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), roundness, 0, c.Color.ToRaylib());
+        smooth.Color = ToSkia(c.Color);
+        canvas.DrawRoundRect(SKRect.Create(x, y, w, h), radius, radius, smooth);
     }
 
-    private void DrawText(in DrawCommand c, CanvasScaler scaler)
+    private void DrawText(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0 || scaler.Scale <= 0) return;
-        int px = TextPixels.Size(c.FontSize, scaler.Scale);
-        var glyphs = atlas.Get(px, c.Text);
+        float pixels = c.FontSize * scaler.Scale;
+        var line = text.Shape(c.Text, pixels, c.Bold);
+        if (line.Blob is null) return;
         var at = scaler.ToWindow(c.Rect.Position);
-        // Whole pixels: the glyphs were rasterised at this size and land 1:1 on the screen.
-        var position = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-        if (glyphs.Mixed) MixedText.Draw(atlas, glyphs, px, c.Text, position, c.Color.ToRaylib());
-        else Raylib.DrawTextEx(glyphs.Font, c.Text, position, px, TextPixels.Spacing(glyphs, px), c.Color.ToRaylib());
+        // The baseline on a whole pixel keeps the glyphs' horizontal strokes crisp.
+        float baseline = MathF.Round(at.Y + text.Baseline(pixels, c.Bold));
+        smooth.Color = ToSkia(c.Color);
+        canvas.DrawText(line.Blob, at.X, baseline, smooth);
     }
 
-    private void DrawArc(in DrawCommand c, CanvasScaler scaler)
+    /// <summary>
+    /// The engine measures angles from 12 o'clock clockwise; the canvas's 0 degrees point right and
+    /// also turn clockwise because Y grows downwards.
+    /// </summary>
+    private void DrawArc(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0 || c.Sweep == 0) return;
         var r = scaler.ToWindow(c.Rect);
-        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float cx = r.X + r.Width / 2, cy = r.Y + r.Height / 2;
         float outer = Math.Min(r.Width, r.Height) / 2;
+        if (outer <= 0) return;
         float inner = Math.Clamp(c.InnerRadius * scaler.Scale, 0, outer);
-        if (shapes is not null)
-        {
-            shapes.Ring(center, outer, inner, c.StartAngle, c.Sweep, c.Color.ToRaylib());
-            return;
-        }
-        // The engine measures from 12 o'clock clockwise; the screen's 0 degrees point right and
-        // also turn clockwise because Y grows downwards.
+        float sweep = Math.Clamp(c.Sweep, -360, 360);
         float start = c.StartAngle - 90;
-        float end = start + Math.Clamp(c.Sweep, -360, 360);
-        var color = c.Color.ToRaylib();
-        if (inner <= 0) Raylib.DrawCircleSector(center, outer, start, end, 0, color);
-        else Raylib.DrawRing(center, inner, outer, start, end, 0, color);
+        var outerOval = new SKRect(cx - outer, cy - outer, cx + outer, cy + outer);
+        var innerOval = new SKRect(cx - inner, cy - inner, cx + inner, cy + inner);
+        path.Reset();
+        if (Math.Abs(sweep) >= 360)
+        {
+            path.FillType = SKPathFillType.EvenOdd;
+            path.AddOval(outerOval, SKPathDirection.Clockwise);
+            if (inner > 0) path.AddOval(innerOval, SKPathDirection.Clockwise);
+        }
+        else
+        {
+            path.FillType = SKPathFillType.Winding;
+            path.ArcTo(outerOval, start, sweep, forceMoveTo: true);
+            if (inner > 0) path.ArcTo(innerOval, start + sweep, -sweep, forceMoveTo: false);
+            else path.LineTo(cx, cy);
+            path.Close();
+        }
+        smooth.Color = ToSkia(c.Color);
+        using var shape = path.Detach();
+        canvas.DrawPath(shape, smooth);
+    }
+
+    public void Dispose()
+    {
+        plain.Dispose();
+        smooth.Dispose();
+        path.Dispose();
     }
 }

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using SDL;
 using Repbook.Engine.Input;
 
 namespace Repbook.Desktop.Input;
@@ -6,45 +6,38 @@ namespace Repbook.Desktop.Input;
 /// <summary>The window's keys as the engine's keys, and key names as scripts write them.</summary>
 internal static class KeyMap
 {
-    /// <summary>Keys that repeat while held, as editing keys do in a text field.</summary>
-    public static readonly KeyboardKey[] Repeating =
-    [
-        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right,
-        KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.PageUp, KeyboardKey.PageDown, KeyboardKey.Tab,
-    ];
-
-    public static Key ToEngine(KeyboardKey key) => key switch
+    public static Key ToEngine(SDL_Keycode key) => key switch
     {
-        KeyboardKey.Tab => Key.Tab,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Backspace => Key.Backspace,
-        KeyboardKey.Delete => Key.Delete,
-        KeyboardKey.Left => Key.Left,
-        KeyboardKey.Right => Key.Right,
-        KeyboardKey.Up => Key.Up,
-        KeyboardKey.Down => Key.Down,
-        KeyboardKey.Home => Key.Home,
-        KeyboardKey.End => Key.End,
-        KeyboardKey.PageUp => Key.PageUp,
-        KeyboardKey.PageDown => Key.PageDown,
-        KeyboardKey.A => Key.A,
-        KeyboardKey.C => Key.C,
-        KeyboardKey.V => Key.V,
-        KeyboardKey.X => Key.X,
-        KeyboardKey.Z => Key.Z,
-        KeyboardKey.Y => Key.Y,
-        KeyboardKey.Back => Key.Back,
+        SDL_Keycode.SDLK_TAB => Key.Tab,
+        SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER => Key.Enter,
+        SDL_Keycode.SDLK_ESCAPE => Key.Escape,
+        SDL_Keycode.SDLK_BACKSPACE => Key.Backspace,
+        SDL_Keycode.SDLK_DELETE => Key.Delete,
+        SDL_Keycode.SDLK_LEFT => Key.Left,
+        SDL_Keycode.SDLK_RIGHT => Key.Right,
+        SDL_Keycode.SDLK_UP => Key.Up,
+        SDL_Keycode.SDLK_DOWN => Key.Down,
+        SDL_Keycode.SDLK_HOME => Key.Home,
+        SDL_Keycode.SDLK_END => Key.End,
+        SDL_Keycode.SDLK_PAGEUP => Key.PageUp,
+        SDL_Keycode.SDLK_PAGEDOWN => Key.PageDown,
+        SDL_Keycode.SDLK_A => Key.A,
+        SDL_Keycode.SDLK_C => Key.C,
+        SDL_Keycode.SDLK_V => Key.V,
+        SDL_Keycode.SDLK_X => Key.X,
+        SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_Y => Key.Y,
+        SDL_Keycode.SDLK_AC_BACK => Key.Back,
         _ => Key.None,
     };
 
-    public static KeyModifiers Modifiers(Func<KeyboardKey, bool> isDown)
+    public static KeyModifiers Modifiers(SDL_Keymod mod)
     {
         var mods = KeyModifiers.None;
-        if (isDown(KeyboardKey.LeftShift) || isDown(KeyboardKey.RightShift)) mods |= KeyModifiers.Shift;
-        if (isDown(KeyboardKey.LeftControl) || isDown(KeyboardKey.RightControl)) mods |= KeyModifiers.Control;
-        if (isDown(KeyboardKey.LeftAlt) || isDown(KeyboardKey.RightAlt)) mods |= KeyModifiers.Alt;
-        if (isDown(KeyboardKey.LeftSuper) || isDown(KeyboardKey.RightSuper)) mods |= KeyModifiers.Super;
+        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0) mods |= KeyModifiers.Shift;
+        if ((mod & SDL_Keymod.SDL_KMOD_CTRL) != 0) mods |= KeyModifiers.Control;
+        if ((mod & SDL_Keymod.SDL_KMOD_ALT) != 0) mods |= KeyModifiers.Alt;
+        if ((mod & SDL_Keymod.SDL_KMOD_GUI) != 0) mods |= KeyModifiers.Super;
         return mods;
     }
 

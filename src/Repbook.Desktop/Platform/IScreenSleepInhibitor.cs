@@ -12,10 +12,16 @@ internal static class ScreenSleepInhibitors
     public const string AppName = "Repbook";
     public const string Reason = "Logging a workout";
 
-    /// <summary>The way this machine offers, or a no-op that says why when there is none.</summary>
+    /// <summary>
+    /// The way this machine offers, or a no-op that says why when there is none. On Linux it is the
+    /// desktop's screen-saver service over D-Bus rather than the window system's own control: on X11
+    /// that control only resets the X screen saver while events are being read, and the window sleeps
+    /// blocked on input for as long as nobody touches it, which is exactly when the screen must stay
+    /// on; the service holds its inhibit until it is released, and also keeps desktop lockers away.
+    /// </summary>
     public static IScreenSleepInhibitor ForThisMachine()
     {
-        if (OperatingSystem.IsWindows()) return new WindowsExecutionStateInhibitor();
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return new SdlScreenSaverInhibitor();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             string? address = Tmds.DBus.Protocol.DBusAddress.Session;

@@ -11,6 +11,20 @@ internal sealed class GameProbe(Game game) : ISceneProbe
 
     public bool IsVisible(SceneObject obj) => game.Ui.IsVisible(obj);
 
+    public bool IsActive(SceneObject obj) => obj.ActiveInHierarchy;
+
+    public string? ShownText(SceneObject obj)
+    {
+        if (obj.GetComponent<InputField>() is { } field) return field.Text;
+        if (obj.GetComponent<Label>() is { } label) return label.Text;
+        if (obj.GetComponent<Button>() is not null)
+        {
+            foreach (var child in obj.Children)
+                if (child.Name == "Text" && child.GetComponent<Label>() is { } text) return text.Text;
+        }
+        return null;
+    }
+
     /// <summary>The part of the object's rectangle left inside the views that clip it (scroll views, masks).</summary>
     public RectF? WorldRect(SceneObject obj)
     {

@@ -11,6 +11,12 @@ internal interface ISceneProbe
 
     bool IsVisible(SceneObject obj);
 
+    /// <summary>True when the object and all its parents are active.</summary>
+    bool IsActive(SceneObject obj);
+
+    /// <summary>The text the object shows: a label's, a button's "Text" label's, an input field's; null for anything else.</summary>
+    string? ShownText(SceneObject obj);
+
     /// <summary>The part of the object's rectangle on the canvas that is not clipped away, or null when it has none.</summary>
     RectF? WorldRect(SceneObject obj);
 }

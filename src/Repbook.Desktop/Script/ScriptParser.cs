@@ -15,12 +15,16 @@ namespace Repbook.Desktop.Script;
 /// key Enter
 /// wait 0.5
 /// screenshot after-click.png
+/// expect Demo/Status "Clicked 1"
+/// expect-shown Demo/Button
+/// expect-hidden Popup
 /// quit
 /// </code>
 /// </summary>
 internal static class ScriptParser
 {
-    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, quit";
+    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, " +
+        "expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit";
 
     /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
     public const double MaxWaitSeconds = 3600;
@@ -98,6 +102,21 @@ internal static class ScriptParser
                 if (target.Length == 0) throw Error("screenshot needs a file name, e.g. 'screenshot window.png'");
                 if (!target.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw Error($"screenshot saves PNG files; '{target}' should end in .png");
                 return new ScreenshotStep(n, target);
+            }
+            case "expect":
+            {
+                var (path, after) = Token(rest, Error);
+                if (path.Length == 0 || after.Length == 0)
+                    throw Error("expect needs the path of a label, button or field and the text it shows, e.g. 'expect Demo/Status \"Clicked 1\"'");
+                return new ExpectTextStep(n, path, Unquote(after, Error));
+            }
+            case "expect-shown" or "expect-hidden":
+            {
+                var (path, after) = Token(rest, Error);
+                string name = verb.ToLowerInvariant();
+                if (path.Length == 0) throw Error($"{name} needs the path of an object, e.g. '{name} Demo/Button'");
+                if (after.Length > 0) throw Error($"{name} takes one path; found more after '{path}' (put a path with spaces in double quotes)");
+                return new ExpectShownStep(n, path, name == "expect-shown");
             }
             case "quit":
                 if (rest.Length > 0) throw Error("quit takes nothing after it");

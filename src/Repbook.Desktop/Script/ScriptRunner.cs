@@ -104,6 +104,12 @@ internal sealed class ScriptRunner
             case ScreenshotStep shot:
                 ScreenshotRequest = shot.File;
                 return false;
+            case ExpectTextStep expect:
+                ExpectText(expect);
+                return true;
+            case ExpectShownStep expect:
+                ExpectShown(expect);
+                return true;
             case QuitStep:
                 input.PostQuit();
                 return true;
@@ -188,18 +194,41 @@ internal sealed class ScriptRunner
         return false;
     }
 
-    /// <summary>The centre of the object at the path, on the canvas; the failures name the line.</summary>
-    private Vector2 Locate(int line, string path)
+    private void ExpectText(ExpectTextStep step)
     {
-        SceneObject obj;
+        var obj = Find(step.Line, step.Path);
+        string shown = probe.ShownText(obj)
+            ?? throw new ScriptException(file, step.Line, $"'{step.Path}' shows no text (it is no label, button or input field)");
+        if (shown != step.Text)
+            throw new ScriptException(file, step.Line, $"'{step.Path}' should show \"{step.Text}\" but shows \"{shown}\"");
+    }
+
+    private void ExpectShown(ExpectShownStep step)
+    {
+        var obj = Find(step.Line, step.Path);
+        bool active = probe.IsActive(obj);
+        if (active != step.Shown)
+            throw new ScriptException(file, step.Line, step.Shown
+                ? $"'{step.Path}' should be shown but it (or an object above it) is not active"
+                : $"'{step.Path}' should be hidden but it and all objects above it are active");
+    }
+
+    private SceneObject Find(int line, string path)
+    {
         try
         {
-            obj = probe.Find(path);
+            return probe.Find(path);
         }
         catch (SceneObjectNotFoundException e)
         {
             throw new ScriptException(file, line, $"no object at '{path}' ({Detail(e.Message, path)})");
         }
+    }
+
+    /// <summary>The centre of the object at the path, on the canvas; the failures name the line.</summary>
+    private Vector2 Locate(int line, string path)
+    {
+        var obj = Find(line, path);
         if (!probe.IsVisible(obj)) throw new ScriptException(file, line, $"'{path}' is hidden");
         var rect = probe.WorldRect(obj)
             ?? throw new ScriptException(file, line, $"'{path}' has no place on the screen to click (it is no UI object)");

@@ -25,6 +25,12 @@ internal sealed record WaitStep(int Line, double Seconds) : ScriptStep(Line);
 /// <summary>Saves the window as a PNG.</summary>
 internal sealed record ScreenshotStep(int Line, string File) : ScriptStep(Line);
 
+/// <summary>Checks that the label, the button's "Text" label or the input field at the path shows exactly the text.</summary>
+internal sealed record ExpectTextStep(int Line, string Path, string Text) : ScriptStep(Line);
+
+/// <summary>Checks that the object and all its parents are active (<paramref name="Shown"/>), or that one of them is not.</summary>
+internal sealed record ExpectShownStep(int Line, string Path, bool Shown) : ScriptStep(Line);
+
 /// <summary>Asks the app to quit, as the window's close button does.</summary>
 internal sealed record QuitStep(int Line) : ScriptStep(Line);
 

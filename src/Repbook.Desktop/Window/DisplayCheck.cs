@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Repbook.Desktop.Window;
 
 /// <summary>
-/// On Linux, looks for an X display that answers before the window is opened: the window
-/// library ends the whole process when it finds none, so the user would get no message at all.
+/// On Linux, says what is missing when the window system cannot be started: no DISPLAY, only a
+/// Wayland session without XWayland, or an X display that does not answer.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -13,12 +13,9 @@ internal static class DisplayCheck
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null; // the window system's own reason says more
         if (string.IsNullOrEmpty(display))
-        {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "cannot open a window: no display (DISPLAY is not set); run Repbook in a desktop session, or under a virtual screen such as xvfb-run"
-                : "cannot open a window: the window needs an X display and DISPLAY is not set; enable XWayland in your session";
-        }
+            return "cannot open a window: no display (DISPLAY is not set); run Repbook in a desktop session, or under a virtual screen such as xvfb-run";
         if (!NativeLibrary.TryLoad("libX11.so.6", out nint x11)) return null; // the window library will say what it lacks
         try
         {

@@ -44,11 +44,11 @@ internal static class EngineWarmUp
         }
     }
 
-    /// <summary>The window's own drawing, input and loop code, and the native calls it makes.</summary>
+    /// <summary>The window's own drawing, input and loop code.</summary>
     private static void PrepareHostCode()
     {
-        foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.FontAtlas), typeof(Drawing.RaylibTextMeasurer),
-                     typeof(Drawing.RaylibFontLoader), typeof(Drawing.ShapeShader), typeof(Input.InputMapper), typeof(Input.RaylibInput), typeof(WindowLoop), typeof(CanvasScaler) })
+        foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.TextShaper), typeof(Drawing.FontFallback),
+                     typeof(Drawing.SkiaTextMeasurer), typeof(Input.InputMapper), typeof(WindowLoop), typeof(CanvasScaler), typeof(RasterPresenter) })
         {
             foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
                          System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
@@ -57,22 +57,7 @@ internal static class EngineWarmUp
                 System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
             }
         }
-        foreach (var m in typeof(Raylib_cs.Raylib).GetMethods())
-        {
-            if (NativeCalls.Contains(m.Name) && (m.Attributes & System.Reflection.MethodAttributes.PinvokeImpl) != 0)
-                System.Runtime.InteropServices.Marshal.Prelink(m);
-        }
     }
-
-    private static readonly HashSet<string> NativeCalls =
-    [
-        "DrawRectangle", "DrawRectangleRounded", "DrawTextEx", "DrawRing", "DrawCircleSector", "BeginScissorMode", "EndScissorMode",
-        "ClearBackground", "LoadFontFromMemory", "MeasureTextEx", "SetTextureFilter", "UnloadFont", "BeginDrawing", "EndDrawing",
-        "GetMousePosition", "IsMouseButtonPressed", "IsMouseButtonReleased", "GetMouseWheelMove", "GetKeyPressed", "GetCharPressed",
-        "IsKeyDown", "IsKeyPressedRepeat", "WindowShouldClose", "GetScreenWidth", "GetScreenHeight", "GetFontDefault",
-        "EnableEventWaiting", "DisableEventWaiting", "GetMonitorRefreshRate", "GetCurrentMonitor",
-        "LoadShaderFromMemory", "GetShaderLocation", "BeginShaderMode", "EndShaderMode", "DrawTexturePro", "GenImageColor", "LoadTextureFromImage",
-    ];
 
     private static void Build(Scene scene)
     {

@@ -1,35 +1,23 @@
-using Raylib_cs;
-
 namespace Repbook.Desktop.Window;
 
 /// <summary>Saves what the window shows as a PNG.</summary>
 internal static class ScreenCapture
 {
-    /// <summary>
-    /// Saves the frame drawn so far (call after drawing, before the frame is presented, when the
-    /// back buffer holds it whole). Returns null, or why the file could not be written.
-    /// </summary>
-    public static string? SaveFrame(string file)
+    /// <summary>Saves the frame drawn so far (call after drawing). Returns null, or why the file could not be written.</summary>
+    public static string? SaveFrame(RasterPresenter frame, string file)
     {
-        string path;
         try
         {
-            path = Path.GetFullPath(file);
+            string path = Path.GetFullPath(file);
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            using var png = frame.EncodePng();
+            using var stream = File.Create(path);
+            png.SaveTo(stream);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot save the screenshot '{file}': {e.Message}";
-        }
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return Raylib.ExportImage(image, path) ? null : $"cannot save the screenshot '{path}': the file could not be written";
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }

@@ -1,46 +1,51 @@
 using System.Diagnostics;
-using Raylib_cs;
+using SDL;
 using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Script;
 using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
+using static SDL.SDL3;
 
 namespace Repbook.Desktop.Window;
 
 /// <summary>
-/// The frame loop: input from the window, one engine frame with the real time since the last,
-/// the draw list onto the screen, then a wait that fits what the engine still needs: none while
-/// something moves, a sleep (waking for input) until a timed wait ends, or blocking until input
-/// when all is still.
+/// The frame loop: every event the window has, one engine frame with the real time since the
+/// last, the draw list onto the screen, then a wait that fits what the engine still needs: none
+/// while something moves, a wait for input that ends when a timed wait does, or blocking until
+/// input when all is still (no CPU is used then).
 /// </summary>
-internal sealed class WindowLoop
+internal sealed unsafe class WindowLoop
 {
-    /// <summary>The longest sleep between two looks at the window's input during a timed wait.</summary>
-    public static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(16);
-
-    private readonly RaylibWindow window;
+    private readonly SdlWindow window;
     private readonly Game game;
     private readonly IDesktopApp app;
     private readonly InputMapper input;
-    private readonly IRawInput raw;
-    private readonly FontAtlas atlas;
+    private readonly RasterPresenter frame;
     private readonly DrawListRenderer renderer;
+    private readonly CompositionOverlay composition;
+    private readonly PointerCursors cursors;
+    private readonly ITextMeasurer measurer;
     private readonly CanvasView view;
     private readonly ScriptRunner? script;
     private readonly Stopwatch clock = new();
     private readonly object gate = new();
     private bool quitRequested;
+    private (int X, int Y, int W, int H) inputArea;
 
-    public WindowLoop(RaylibWindow window, Game game, IDesktopApp app, InputMapper input, IRawInput raw,
-        FontAtlas atlas, DrawListRenderer renderer, CanvasView view, ScriptRunner? script)
+    public WindowLoop(SdlWindow window, Game game, IDesktopApp app, InputMapper input, RasterPresenter frame,
+        DrawListRenderer renderer, CompositionOverlay composition, PointerCursors cursors, ITextMeasurer measurer,
+        CanvasView view, ScriptRunner? script)
     {
         this.window = window;
         this.game = game;
         this.app = app;
         this.input = input;
-        this.raw = raw;
-        this.atlas = atlas;
+        this.frame = frame;
         this.renderer = renderer;
+        this.composition = composition;
+        this.cursors = cursors;
+        this.measurer = measurer;
         this.view = view;
         this.script = script;
         game.QuitRequested += () => quitRequested = true;
@@ -52,7 +57,7 @@ internal sealed class WindowLoop
         clock.Start();
         double last = 0;
         bool first = true;
-        bool eventWaiting = false;
+        bool startReported = false;
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -60,52 +65,101 @@ internal sealed class WindowLoop
             last = frameStart;
 
             WakePlan plan;
+            bool started;
             // The engine is touched only while holding the gate, so a quit from a signal can run
             // its own frame while this loop waits for input.
             lock (gate)
             {
                 if (quitRequested) return;
-                view.Scaler = CanvasScaler.Fit(Game.CanvasSize, window.Width, window.Height);
-                atlas.BeginFrame();
+                var (pw, ph) = window.PixelSize;
+                view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
                 script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
                 input.TakeAll(e => game.PostInput(e));
                 game.Frame(delta);
                 if (quitRequested) return;
 
-                Raylib.BeginDrawing();
-                renderer.Render(game.DrawList, view.Scaler);
-                // A frame that borrowed a neighbouring font size is not what the user sees a moment later.
-                if (script?.ScreenshotRequest is { } file && !atlas.Substituted) script.ScreenshotTaken(ScreenCapture.SaveFrame(file));
+                var canvas = frame.Begin(pw, ph);
+                renderer.Render(canvas, game.DrawList, view.Scaler);
+                var caret = CaretPlace.Find(game, measurer);
+                if (caret is { } place) composition.Draw(canvas, input.Composition, place, view.Scaler);
+                else input.ClearComposition();
+                if (script?.ScreenshotRequest is { } file) script.ScreenshotTaken(ScreenCapture.SaveFrame(frame, file));
+                frame.Present();
+                FollowCaret(caret);
+                cursors.Show(PointerCursors.For(game.Ui.Hovered));
 
-                bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || atlas.Substituted || input.QuitPosted;
+                started = app.IsStarted(game);
+                bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
                 plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
             }
-            bool wait = plan.Kind == WakeKind.UntilInput;
-            if (wait != eventWaiting)
-            {
-                if (wait) Raylib.EnableEventWaiting();
-                else Raylib.DisableEventWaiting();
-                eventWaiting = wait;
-            }
-            Raylib.EndDrawing(); // presents, then polls the window (blocking until input when waiting)
-            bool arrived = input.Collect(raw, view.Scaler) > 0 || Raylib.IsWindowResized();
 
             if (first)
             {
                 first = false;
                 if (reportFirstFrame) FirstFrameReport.Print();
+                window.StartTextInput();
             }
-
-            // Input that came with the poll is answered at once rather than after the timed wait.
-            if (plan.Kind == WakeKind.Timed && !arrived) SleepWatchingInput(frameStart + plan.Seconds);
-            else if (plan.Kind == WakeKind.Continuous) SleepUntil(frameStart + 1.0 / window.RefreshRate);
+            if (started && !startReported)
+            {
+                startReported = true;
+                if (reportFirstFrame) FirstFrameReport.Print(FirstFrameReport.StartedMarker);
+            }
+            Wait(plan, frameStart);
         }
+    }
+
+    /// <summary>
+    /// Waits as the plan says, then takes every event that has come: all of them reach the engine,
+    /// in order, however many arrive between two frames.
+    /// </summary>
+    private void Wait(WakePlan plan, double frameStart)
+    {
+        SDL_Event e;
+        bool woke = false;
+        switch (plan.Kind)
+        {
+            case WakeKind.UntilInput:
+                // Wake-ups that carry nothing for the app (a focus change, a key the app has no use for) wait on.
+                while (!woke)
+                {
+                    if (!SDL_WaitEvent(&e)) return;
+                    woke = Handle(e);
+                }
+                break;
+            case WakeKind.Timed:
+                while (!woke)
+                {
+                    int ms = (int)Math.Ceiling((frameStart + plan.Seconds - clock.Elapsed.TotalSeconds) * 1000);
+                    if (ms <= 0 || !SDL_WaitEventTimeout(&e, ms)) break;
+                    woke = Handle(e);
+                }
+                break;
+            case WakeKind.Continuous:
+                double left = frameStart + 1.0 / window.RefreshRate - clock.Elapsed.TotalSeconds;
+                if (left > 0.001 && !SDL_HasEvents((uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST))
+                    Thread.Sleep(TimeSpan.FromSeconds(left));
+                break;
+        }
+        while (SDL_PollEvent(&e)) Handle(e);
+    }
+
+    private bool Handle(in SDL_Event e) => input.Handle(e, view.Scaler, window.PixelDensity);
+
+    /// <summary>The input method's candidate window goes below the focused field's caret.</summary>
+    private void FollowCaret(CaretPlace? caret)
+    {
+        if (caret is not { } place) return;
+        var (x, y, w, h) = view.Scaler.ToPixels(place.Caret with { Width = 1 });
+        var area = (x, y, w, h);
+        if (area == inputArea) return;
+        inputArea = area;
+        window.SetTextInputArea(x, y, w, h);
     }
 
     /// <summary>
     /// Quits from another thread (a signal from the system): runs the app's quit handlers at once,
     /// so it saves before the process ends, even while the loop is blocked waiting for input. No
-    /// frame runs, so nothing here touches the window or its fonts from this thread.
+    /// frame runs, so nothing here touches the window from this thread.
     /// </summary>
     public void QuitNow()
     {
@@ -113,25 +167,5 @@ internal sealed class WindowLoop
         {
             if (!quitRequested) game.RequestQuit();
         }
-    }
-
-    /// <summary>Sleeps until the time, looking at the window's input every slice; input ends the sleep.</summary>
-    private void SleepWatchingInput(double until)
-    {
-        while (true)
-        {
-            double left = until - clock.Elapsed.TotalSeconds;
-            if (left <= 0) return;
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSlice.TotalSeconds)));
-            Raylib.PollInputEvents();
-            if (input.Collect(raw, view.Scaler) > 0 || Raylib.IsWindowResized()) return;
-        }
-    }
-
-    /// <summary>Keeps frames at the monitor's rate where the display does not pace them itself.</summary>
-    private void SleepUntil(double until)
-    {
-        double left = until - clock.Elapsed.TotalSeconds;
-        if (left > 0.001) Thread.Sleep(TimeSpan.FromSeconds(left));
     }
 }

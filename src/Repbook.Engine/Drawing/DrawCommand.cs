@@ -8,7 +8,7 @@ public enum DrawKind
     Rect,
     /// <summary>A filled rectangle with rounded corners of <see cref="DrawCommand.Radius"/>.</summary>
     RoundedRect,
-    /// <summary>One line of text whose top-left corner is <see cref="DrawCommand.Rect"/>'s position.</summary>
+    /// <summary>One line of text whose top-left corner is <see cref="DrawCommand.Rect"/>'s position, bold where <see cref="DrawCommand.Bold"/>.</summary>
     Text,
     /// <summary>
     /// A filled ring sector (a pie when <see cref="DrawCommand.InnerRadius"/> is 0) centred in
@@ -32,7 +32,8 @@ public readonly record struct DrawCommand(
     float FontSize = 0,
     float StartAngle = 0,
     float Sweep = 0,
-    float InnerRadius = 0)
+    float InnerRadius = 0,
+    bool Bold = false)
 {
     public Vector2 Center => Rect.Center;
 }

@@ -19,8 +19,8 @@ public sealed class DrawList
     public void RoundedRect(RectF rect, float radius, Color color) =>
         commands.Add(new DrawCommand(DrawKind.RoundedRect, rect, color, Radius: radius));
 
-    public void Text(Vector2 topLeft, string text, float fontSize, Color color) =>
-        commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, 0, fontSize), color, Text: text, FontSize: fontSize));
+    public void Text(Vector2 topLeft, string text, float fontSize, Color color, bool bold = false) =>
+        commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, 0, fontSize), color, Text: text, FontSize: fontSize, Bold: bold));
 
     public void Arc(RectF bounds, float startAngle, float sweep, float innerRadius, Color color) =>
         commands.Add(new DrawCommand(DrawKind.Arc, bounds, color, StartAngle: startAngle, Sweep: sweep, InnerRadius: innerRadius));

@@ -10,6 +10,9 @@ public interface ITextMeasurer
 {
     /// <summary>Width and line height of <paramref name="text"/> drawn at <paramref name="fontSize"/>.</summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
+
+    /// <summary>The same in the bold face; a host without one measures the regular weight.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
 }
 
 /// <summary>A measurer for headless runs: every UTF-16 unit is half the font size wide.</summary>

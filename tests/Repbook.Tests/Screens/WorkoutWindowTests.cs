@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Repbook.Data;
-using Repbook.Tests.Window;
+using Repbook.Tests.Desktop.Window;
 
 namespace Repbook.Tests.Screens;
 
@@ -24,25 +24,44 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
         string script = Path.Combine(folder, "workout.txt");
         File.WriteAllText(script, """
             click RoutineAddBtn
+            expect Routine1/IndexText 1
+            expect Routine1/daysText "0 days"
             click Routine1/OpenBtn
+            expect-shown WorkoutPanel
             click WorkoutAddBtn
+            expect Workout1/DayText "Day 1"
             click Workout1/OpenBtn
+            expect ChoicePopup/MessageText "Do you want to start?"
             click ChoicePopup/LeftBtn
+            expect-shown TrainingPanel
+            expect-shown totalTimePanel
+            expect-hidden MaximizedTimerPanel
             click TrainingAddBtn
             wait 0.3
             click Training1/OpenBtn
+            expect-shown SetPanel
+            expect Set1/setIdxText 1
             type Set1/WeightInput 62.5
             key Enter
             type Set1/RepsInput 8
             key Enter
+            expect Set1/RepsInput 8
             click Set1/Toggle
             wait 1.2
+            expect-shown MaximizedTimerPanel
             screenshot countdown.png
             click MinimizeBtn
+            expect-hidden MaximizedTimerPanel
+            expect-shown MinimizedPanel
             key Escape
+            expect-hidden SetPanel
             key Escape
+            expect ChoicePopup/MessageText "Do you want to quit?"
             click ChoicePopup/LeftBtn
             wait 0.3
+            expect-hidden TimerPanel
+            expect-hidden TrainingPanel
+            expect-shown WorkoutPanel
             quit
             """);
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };

@@ -32,7 +32,7 @@ public sealed class Label : Graphic
     /// <summary>Drawn like the regular weight where the host has no bold face.</summary>
     public bool Bold { get; set; }
 
-    private TextMeasureCache Measure => Game.Ui.Text;
+    private TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
 
     /// <summary>The lines as laid out for a width (cached until the text, size, width or wrapping change).</summary>
     internal IReadOnlyList<string> LinesFor(float width)
@@ -91,7 +91,7 @@ public sealed class Label : Graphic
         {
             if (laid[i].Length == 0) continue;
             var at = LineOrigin(rect, laid, i, out _);
-            list.Text(rt.LocalToCanvas(at), laid[i], FontSize * scale, color);
+            list.Text(rt.LocalToCanvas(at), laid[i], FontSize * scale, color, Bold);
         }
     }
 }

@@ -14,26 +14,38 @@ internal sealed class TextMeasureCache
     private readonly Dictionary<(string Text, float Size), Vector2> sizes = new();
     private readonly Dictionary<float, float> lineHeights = new();
 
-    public TextMeasureCache(ITextMeasurer measurer) => this.measurer = measurer;
+    private readonly bool bold;
+    private TextMeasureCache? boldCache;
+
+    public TextMeasureCache(ITextMeasurer measurer) : this(measurer, bold: false) { }
+
+    private TextMeasureCache(ITextMeasurer measurer, bool bold)
+    {
+        this.measurer = measurer;
+        this.bold = bold;
+    }
+
+    /// <summary>The sizes of the same texts in the bold face.</summary>
+    public TextMeasureCache Bold => bold ? this : boldCache ??= new TextMeasureCache(measurer, bold: true);
 
     public Vector2 Measure(string text, float fontSize)
     {
         if (sizes.TryGetValue((text, fontSize), out var size)) return size;
         if (sizes.Count >= MaxEntries) sizes.Clear();
-        size = measurer.Measure(text, fontSize);
+        size = measurer.Measure(text, fontSize, bold);
         sizes[(text, fontSize)] = size;
         return size;
     }
 
     /// <summary>Not cached: for pieces of a text (wrapping, caret positions).</summary>
-    public float Width(ReadOnlySpan<char> text, float fontSize) => text.IsEmpty ? 0 : measurer.Measure(text, fontSize).X;
+    public float Width(ReadOnlySpan<char> text, float fontSize) => text.IsEmpty ? 0 : measurer.Measure(text, fontSize, bold).X;
 
     /// <summary>The height of one line at the font size.</summary>
     public float LineHeight(float fontSize)
     {
         if (lineHeights.TryGetValue(fontSize, out var h)) return h;
         if (lineHeights.Count >= 256) lineHeights.Clear();
-        h = measurer.Measure("Mg", fontSize).Y;
+        h = measurer.Measure("Mg", fontSize, bold).Y;
         lineHeights[fontSize] = h;
         return h;
     }

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text;
+using SkiaSharp;
+
+namespace Repbook.Desktop.Drawing;
+
+/// <summary>
+/// Picks the font for each grapheme cluster (a letter with its marks, an emoji sequence, a flag):
+/// the font of the run so far while it has every character of the cluster, else the UI font, else
+/// the system's font for the cluster's first character. Spaces, joiners and marks stay in the run's
+/// font, so a space between emoji keeps the emoji font's advance only where the run is emoji anyway.
+/// </summary>
+internal sealed class FontFallback : IDisposable
+{
+    /// <summary>Asks the font manager for emoji in colour rather than the first font with an outline.</summary>
+    private static readonly string[] EmojiLanguage = ["und-Zsye"];
+
+    private readonly UiTypefaces faces;
+    private readonly Dictionary<(int CodePoint, bool Emoji, bool Bold), SKTypeface> found = new();
+    private readonly HashSet<SKTypeface> emojiFaces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SKTypeface, SKFont> probes = new(ReferenceEqualityComparer.Instance);
+
+    public FontFallback(UiTypefaces faces) => this.faces = faces;
+
+    /// <summary>
+    /// Splits the text into runs of one font and one writing direction each, in the text's order.
+    /// Spaces, digits and punctuation go with the run they are in (a space after an emoji goes back
+    /// to the UI font, so it gets a space's width, not the emoji font's).
+    /// </summary>
+    public List<TextRun> Runs(string text, bool bold)
+    {
+        var primary = faces.Face(bold);
+        var runs = new List<(SKTypeface Face, bool Rtl, StringBuilder Text)>();
+        bool baseRtl = FirstStrongIsRtl(text);
+        var clusters = StringInfo.GetTextElementEnumerator(text);
+        while (clusters.MoveNext())
+        {
+            string cluster = clusters.GetTextElement();
+            var current = runs.Count > 0 ? runs[^1].Face : null;
+            var face = FaceFor(cluster, current, primary, bold);
+            var direction = DirectionOf(cluster);
+            bool rtl = direction switch { Direction.Rtl => true, Direction.Ltr => false, _ => runs.Count > 0 ? runs[^1].Rtl : baseRtl };
+            if (current is not null && ReferenceEquals(face, current) && runs[^1].Rtl == rtl) runs[^1].Text.Append(cluster);
+            else runs.Add((face, rtl, new StringBuilder(cluster)));
+        }
+        return runs.ConvertAll(r => new TextRun(r.Face, r.Text.ToString(), r.Rtl));
+    }
+
+    private enum Direction { Neutral, Ltr, Rtl }
+
+    private static Direction DirectionOf(string cluster)
+    {
+        int cp = char.ConvertToUtf32(cluster, 0);
+        if (IsRtl(cp)) return Direction.Rtl;
+        return Rune.IsLetter(new Rune(cp)) || WantsEmoji(cluster) ? Direction.Ltr : Direction.Neutral;
+    }
+
+    /// <summary>Hebrew, Arabic, Syriac, Thaana, N'Ko and the other right-to-left scripts' blocks.</summary>
+    private static bool IsRtl(int cp) =>
+        cp is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF)
+            or (>= 0x10800 and <= 0x10FFF) or (>= 0x1E800 and <= 0x1EFFF);
+
+    /// <summary>The paragraph's direction: that of its first letter.</summary>
+    internal static bool FirstStrongIsRtl(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (IsRtl(rune.Value)) return true;
+            if (Rune.IsLetter(rune)) return false;
+        }
+        return false;
+    }
+
+    private SKTypeface FaceFor(string cluster, SKTypeface? current, SKTypeface primary, bool bold)
+    {
+        if (current is not null && IsNeutral(cluster)) return emojiFaces.Contains(current) ? primary : current;
+        bool emoji = WantsEmoji(cluster);
+        // The run keeps its font while that font has the cluster, so one word never mixes two fonts' looks.
+        if (current is not null && (!emoji || emojiFaces.Contains(current)) && Covers(current, cluster)) return current;
+        if (!emoji && Covers(primary, cluster)) return primary;
+        int first = char.ConvertToUtf32(cluster, 0);
+        if (found.TryGetValue((first, emoji, bold), out var face)) return face;
+        var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
+        face = faces.Manager.MatchCharacter(primary.FamilyName, style, emoji ? EmojiLanguage : null, first)
+            ?? faces.Manager.MatchCharacter(first)
+            ?? primary; // no font has it: the UI font draws its "missing" box, and the rest still shows
+        found[(first, emoji, bold)] = face;
+        if (emoji && !ReferenceEquals(face, primary)) emojiFaces.Add(face);
+        return face;
+    }
+
+    /// <summary>The fonts used to look at glyph coverage; the fallback typefaces themselves stay the font manager's.</summary>
+    public void Dispose()
+    {
+        foreach (var probe in probes.Values) probe.Dispose();
+        probes.Clear();
+    }
+
+    /// <summary>Every character of the cluster has a glyph in the font (joiners and selectors need none).</summary>
+    private bool Covers(SKTypeface face, string cluster)
+    {
+        if (!probes.TryGetValue(face, out var probe)) probes[face] = probe = new SKFont(face);
+        for (int i = 0; i < cluster.Length; i += char.IsSurrogatePair(cluster, i) ? 2 : 1)
+        {
+            int cp = char.ConvertToUtf32(cluster, i);
+            if (IsInvisible(cp)) continue;
+            if (!probe.ContainsGlyph(cp)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Spaces and controls: drawn in whatever font the run has.</summary>
+    private static bool IsNeutral(string cluster)
+    {
+        for (int i = 0; i < cluster.Length; i++)
+            if (!char.IsWhiteSpace(cluster[i]) && !char.IsControl(cluster[i])) return false;
+        return true;
+    }
+
+    private static bool IsInvisible(int cp) =>
+        cp is 0x200C or 0x200D or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0020 and <= 0xE007F);
+
+    /// <summary>
+    /// Pictographs, flags, keycaps, skin tones and anything asked for with the emoji selector are
+    /// drawn from a colour emoji font even where the UI font has a plain outline for them.
+    /// </summary>
+    internal static bool WantsEmoji(string cluster)
+    {
+        if (cluster.Contains('\uFE0E')) return false; // asked for as text
+        if (cluster.Contains('\uFE0F') || cluster.Contains('\u20E3') || cluster.Contains('\u200D') && cluster.Length > 2) return true;
+        int cp = char.ConvertToUtf32(cluster, 0);
+        return cp is (>= 0x1F000 and <= 0x1FAFF) or (>= 0x1F1E6 and <= 0x1F1FF);
+    }
+}
+
+/// <summary>A piece of text in one font and one direction.</summary>
+internal sealed record TextRun(SKTypeface Face, string Text, bool RightToLeft);

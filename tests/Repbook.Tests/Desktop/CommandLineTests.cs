@@ -1,0 +1,29 @@
+using Repbook.Desktop;
+
+namespace Repbook.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var options = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--script", "s.txt", "--demo"]);
+
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", FullScreen = true, ScreenshotFile = "a.png", ScriptFile = "s.txt", Demo = true }, options);
+    }
+
+    [Fact]
+    public void No_arguments_ask_for_nothing_special() => Assert.Equal(new CommandLine(), CommandLine.Parse([]));
+
+    [Theory]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--script", "--demo" }, "--script needs a value")]
+    [InlineData(new[] { "--screenshot", "" }, "--screenshot needs a value")]
+    public void Mistakes_say_what_is_wrong(string[] args, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Equal(message, e.Message);
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Repbook.Desktop.Input;
+using Repbook.Desktop.Script;
+using Repbook.Desktop.Window;
+using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
+using Repbook.Engine.Input;
+
+namespace Repbook.Tests.Desktop.Script;
+
+public class ScriptRunnerTests
+{
+    /// <summary>Objects by path with the rectangle and visibility the test gives them.</summary>
+    private sealed class FakeProbe : ISceneProbe
+    {
+        public readonly Dictionary<string, (SceneObject Obj, RectF? Rect, bool Visible)> Objects = new();
+        public readonly Dictionary<SceneObject, string> Texts = new();
+
+        public SceneObject Add(string path, RectF? rect, bool visible = true, string? text = null)
+        {
+            var obj = new SceneObject(path.Split('/')[^1]);
+            Objects[path] = (obj, rect, visible);
+            if (text is not null) Texts[obj] = text;
+            return obj;
+        }
+
+        public bool IsActive(SceneObject obj) => obj.ActiveInHierarchy;
+
+        public string? ShownText(SceneObject obj) => Texts.GetValueOrDefault(obj);
+
+        public SceneObject Find(string path) => Objects.TryGetValue(path, out var o)
+            ? o.Obj
+            : throw new SceneObjectNotFoundException($"No object at '{path}': 'Demo' (at 'Root/Demo') has no child 'Nope'.", path);
+
+        public bool IsVisible(SceneObject obj) => Objects.Values.First(o => o.Obj == obj).Visible;
+
+        public RectF? WorldRect(SceneObject obj) => Objects.Values.First(o => o.Obj == obj).Rect;
+    }
+
+    // A 540 x 1200 window: scale 0.5 with 120-pixel bars above and below.
+    private static readonly CanvasScaler Scaler = CanvasScaler.Fit(new Vector2(1080, 1920), 540, 1200);
+
+    private readonly FakeProbe probe = new();
+    private readonly InputMapper input = new(controlQQuits: true);
+
+    private ScriptRunner Runner(string script) => new("s.txt", ScriptParser.Parse("s.txt", script), probe, input);
+
+    /// <summary>Runs frames at 1/60 s from the time given and returns the events each frame posted.</summary>
+    private List<List<InputEvent>> Frames(ScriptRunner runner, int count, double start = 0, bool started = true)
+    {
+        var frames = new List<List<InputEvent>>();
+        for (int i = 0; i < count; i++)
+        {
+            runner.BeforeFrame(start + i / 60.0, started, Scaler);
+            var events = new List<InputEvent>();
+            input.TakeAll(events.Add);
+            frames.Add(events);
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void A_click_moves_presses_and_releases_on_three_frames_at_the_centre()
+    {
+        probe.Add("Demo/Button", new RectF(100, 200, 300, 100));
+        var runner = Runner("click Demo/Button");
+
+        var frames = Frames(runner, 4);
+
+        var centre = new Vector2(250, 250);
+        Assert.Equal([InputEvent.Move(centre)], frames[0]);
+        Assert.Equal([InputEvent.Down(centre)], frames[1]);
+        Assert.Equal([InputEvent.Up(centre)], frames[2]);
+        Assert.Empty(frames[3]);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void Typing_clicks_the_field_then_types_the_text()
+    {
+        probe.Add("Demo/Field", new RectF(0, 0, 200, 80));
+        var runner = Runner("type Demo/Field 12,5\nkey Enter");
+
+        var frames = Frames(runner, 6).SelectMany(f => f).Select(e => e.Kind).ToList();
+
+        Assert.Equal([InputEventKind.PointerMove, InputEventKind.PointerDown, InputEventKind.PointerUp, InputEventKind.Text, InputEventKind.KeyDown], frames);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void A_scroll_moves_over_the_object_and_turns_the_wheel_there()
+    {
+        probe.Add("Demo/List", new RectF(0, 100, 1000, 800));
+        var runner = Runner("scroll Demo/List -3");
+
+        var frames = Frames(runner, 3);
+
+        var centre = new Vector2(500, 500);
+        Assert.Equal([InputEvent.Move(centre)], frames[0]);
+        Assert.Equal([InputEvent.Scroll(centre, -3)], frames[1]);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void A_drag_presses_moves_in_steps_and_lets_go_at_the_offset()
+    {
+        probe.Add("Demo/List", new RectF(0, 100, 1000, 800));
+        var runner = Runner("drag Demo/List 0 -400");
+
+        var events = Frames(runner, ScriptRunner.DragMoves + 4).SelectMany(f => f).ToList();
+
+        Assert.Equal(InputEvent.Move(new Vector2(500, 500)), events[0]);
+        Assert.Equal(InputEvent.Down(new Vector2(500, 500)), events[1]);
+        var moves = events.Skip(2).Take(ScriptRunner.DragMoves).ToList();
+        Assert.All(moves, e => Assert.Equal(InputEventKind.PointerMove, e.Kind));
+        Assert.Equal(450, moves[0].Position.Y, 3);
+        Assert.Equal(InputEvent.Up(new Vector2(500, 100)), events[^1]);
+        Assert.Equal(ScriptRunner.DragMoves + 3, events.Count);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void Nothing_plays_before_start_up_is_done()
+    {
+        probe.Add("Demo/Button", new RectF(0, 0, 10, 10));
+        var runner = Runner("click Demo/Button");
+
+        Assert.All(Frames(runner, 5, started: false), Assert.Empty);
+        Assert.Single(Frames(runner, 1, start: 1)[0]);
+    }
+
+    [Fact]
+    public void A_start_up_that_never_ends_fails_the_script()
+    {
+        var runner = Runner("quit");
+        runner.BeforeFrame(0, false, Scaler);
+
+        var e = Assert.Throws<ScriptException>(() => runner.BeforeFrame(ScriptRunner.StartTimeout.TotalSeconds + 1, false, Scaler));
+        Assert.Equal("s.txt: the app's start-up did not finish within 60 seconds", e.Message);
+    }
+
+    [Fact]
+    public void A_path_that_finds_nothing_fails_with_its_line()
+    {
+        var runner = Runner("# first\nclick Demo/Nope");
+
+        var e = Assert.Throws<ScriptException>(() => Frames(runner, 1));
+        Assert.Equal("s.txt:2: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')", e.Message);
+    }
+
+    [Theory]
+    [InlineData(false, 10, "s.txt:1: 'Demo/Button' is hidden")]
+    [InlineData(true, 0, "s.txt:1: 'Demo/Button' is hidden (it has no size: (5, 5, 0 x 10))")]
+    public void A_hidden_object_is_not_clicked(bool visible, float width, string message)
+    {
+        probe.Add("Demo/Button", new RectF(5, 5, width, 10), visible);
+        var runner = Runner("click Demo/Button");
+
+        var e = Assert.Throws<ScriptException>(() => Frames(runner, 1));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void An_object_without_a_rectangle_cannot_be_clicked()
+    {
+        probe.Add("Demo", rect: null);
+        var e = Assert.Throws<ScriptException>(() => Frames(Runner("click Demo"), 1));
+        Assert.Equal("s.txt:1: 'Demo' has no place on the screen to click (it is no UI object)", e.Message);
+    }
+
+    [Fact]
+    public void A_wait_runs_frames_for_its_time()
+    {
+        var runner = Runner("wait 0.5\nquit");
+
+        runner.BeforeFrame(10.0, true, Scaler);
+        runner.BeforeFrame(10.4, true, Scaler);
+        Assert.False(input.QuitPosted);
+        runner.BeforeFrame(10.5, true, Scaler);
+        Assert.True(input.QuitPosted);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void A_screenshot_waits_for_the_window_to_save_it()
+    {
+        var runner = Runner("screenshot a.png\nquit");
+
+        runner.BeforeFrame(0, true, Scaler);
+        Assert.Equal("a.png", runner.ScreenshotRequest);
+        runner.BeforeFrame(0.1, true, Scaler);
+        Assert.False(input.QuitPosted);
+
+        runner.ScreenshotTaken(null);
+        runner.BeforeFrame(0.2, true, Scaler);
+        Assert.Null(runner.ScreenshotRequest);
+        Assert.True(input.QuitPosted);
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_saved_fails_with_its_line()
+    {
+        var runner = Runner("\n\nscreenshot a.png");
+        runner.BeforeFrame(0, true, Scaler);
+
+        var e = Assert.Throws<ScriptException>(() => runner.ScreenshotTaken("cannot save the screenshot 'a.png': disk full"));
+        Assert.Equal("s.txt:3: cannot save the screenshot 'a.png': disk full", e.Message);
+    }
+
+    [Theory]
+    [InlineData("expect Demo/Status \"Clicked 1\"", null)]
+    [InlineData("expect Demo/Status Clicked 1", null)]
+    [InlineData("expect Demo/Status \"Clicked 2\"", "s.txt:1: 'Demo/Status' should show \"Clicked 2\" but shows \"Clicked 1\"")]
+    [InlineData("expect Demo/Status clicked 1", "s.txt:1: 'Demo/Status' should show \"clicked 1\" but shows \"Clicked 1\"")]
+    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it is no label, button or input field)")]
+    [InlineData("expect Demo/Nope x", "s.txt:1: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')")]
+    public void Expect_passes_on_the_exact_text_and_otherwise_names_the_line_the_expected_and_the_shown_text(string script, string? error)
+    {
+        probe.Add("Demo/Status", new RectF(0, 0, 10, 10), text: "Clicked 1");
+        probe.Add("Demo/Box", new RectF(0, 0, 10, 10));
+        var runner = Runner(script);
+
+        var failure = Record.Exception(() => Frames(runner, 2));
+
+        if (error is null)
+        {
+            Assert.Null(failure);
+            Assert.True(runner.Finished);
+        }
+        else
+        {
+            Assert.Equal(error, Assert.IsType<ScriptException>(failure).Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("expect-shown Demo/Popup/Ok", true, true, null)]
+    [InlineData("expect-hidden Demo/Popup/Ok", false, true, null)]
+    [InlineData("expect-hidden Demo/Popup/Ok", true, false, null)]
+    [InlineData("expect-shown Demo/Popup/Ok", false, true, "s.txt:1: 'Demo/Popup/Ok' should be shown but it (or an object above it) is not active")]
+    [InlineData("expect-hidden Demo/Popup/Ok", true, true, "s.txt:1: 'Demo/Popup/Ok' should be hidden but it and all objects above it are active")]
+    public void Expect_shown_and_hidden_look_at_the_object_and_its_parents(string script, bool parentActive, bool selfActive, string? error)
+    {
+        var parent = new SceneObject("Popup");
+        var ok = probe.Add("Demo/Popup/Ok", new RectF(0, 0, 10, 10));
+        parent.AddChild(ok);
+        parent.SetActive(parentActive);
+        ok.SetActive(selfActive);
+
+        var failure = Record.Exception(() => Frames(Runner(script), 2));
+
+        if (error is null) Assert.Null(failure);
+        else Assert.Equal(error, Assert.IsType<ScriptException>(failure).Message);
+    }
+}
