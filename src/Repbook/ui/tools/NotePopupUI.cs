@@ -38,6 +38,8 @@ public sealed class NotePopupUI : Component
             if (noteInput is not null) noteInput.Text = data.note;
             if (noteText is not null) noteText.Text = data.note;
         }
+        // Each note opens at its top, wherever the caret stood in the last one.
+        if (noteInput is not null) noteInput.CaretPosition = 0;
     }
 
     public void onValueChanged()
