@@ -4,9 +4,10 @@ using Repbook.Engine.Core;
 namespace Repbook.Desktop;
 
 /// <summary>
-/// What the window shows: something that puts its scenes into a running engine and says when its
-/// start-up is over. Saving before exit hangs on <see cref="Game.QuitRequested"/>, which the
-/// window raises (through a Quit input event and one more frame) before it closes.
+/// What the window shows: something that puts its scenes into a running engine, says when its
+/// start-up is over, and says when the window may close. A close of the window reaches the app as
+/// <see cref="Game.QuitRequested"/> (through a Quit input event and one more frame); the window
+/// closes only once the app lets it.
 /// </summary>
 internal interface IDesktopApp
 {
@@ -15,6 +16,9 @@ internal interface IDesktopApp
 
     /// <summary>True once start-up is done: --screenshot and --script wait for it.</summary>
     bool IsStarted(Game game);
+
+    /// <summary>Calls <paramref name="close"/> when the window may close after the user asked to close it.</summary>
+    void WhenMayClose(Game game, Action close);
 }
 
 /// <summary>The widget demo (<see cref="DemoScene"/>): one scene, started after its first few frames.</summary>
@@ -30,4 +34,6 @@ internal sealed class DemoApp : IDesktopApp
     }
 
     public bool IsStarted(Game game) => game.FrameCount >= SettleFrames;
+
+    public void WhenMayClose(Game game, Action close) => game.QuitRequested += close;
 }

@@ -1,3 +1,4 @@
+using Repbook.App;
 using Repbook.Desktop;
 using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
@@ -15,7 +16,7 @@ namespace Repbook.Desktop
         /// <summary>Work done on other threads while the window opens.</summary>
         private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
 
-        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2;
+        public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = DataFolderLock.InUseExitCode;
 
         public static int Run(string[] args)
         {
@@ -36,6 +37,7 @@ namespace Repbook.Desktop
                 return ExitOk;
             }
 
+            string? folderInUse = null;
             try
             {
                 // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens.
@@ -49,7 +51,12 @@ namespace Repbook.Desktop
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
-                return RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp));
+                // Held for the whole run: a second copy on the same folder would overwrite this one's plan.
+                using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
+                folderInUse = folderLock?.InUseMessage;
+                if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
+                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp), folderInUse);
+                return folderInUse is null ? code : ExitFolderInUse;
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
             {
@@ -59,7 +66,7 @@ namespace Repbook.Desktop
             catch (WindowException e)
             {
                 Console.Error.WriteLine($"repbook: {e.Message}");
-                return ExitFailure;
+                return folderInUse is null ? ExitFailure : ExitFolderInUse;
             }
             catch (Exception e)
             {
@@ -99,7 +106,8 @@ namespace Repbook.Desktop
             return options.ScriptFile is null && options.ScreenshotFile is null ? null : (name, steps);
         }
 
-        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready)
+        /// <param name="folderInUse">When another copy uses the data folder, what the window says instead of showing the app.</param>
+        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, string? folderInUse)
         {
             using var window = SdlWindow.Open(options.FullScreen);
             using var text = ready.Text.GetAwaiter().GetResult();
@@ -117,7 +125,7 @@ namespace Repbook.Desktop
             var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
             var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
 
-            IDesktopApp app = options.Demo ? new DemoApp() : MainApp();
+            IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp();
             app.Install(game);
             using var frame = new RasterPresenter(window);
             using var renderer = new DrawListRenderer(text);

@@ -3,10 +3,15 @@ using Repbook.Engine.Core;
 
 namespace Repbook.Desktop;
 
-/// <summary>The workout log itself: its first scene runs start-up, which brings up the overlays and the screens.</summary>
+/// <summary>
+/// The workout log itself: its first scene runs start-up, which brings up the overlays and the
+/// screens. Closing waits for its save: when that fails, the user chooses whether to close anyway.
+/// </summary>
 internal sealed class RepbookDesktopApp : IDesktopApp
 {
     public void Install(Game game) => RepbookApp.Install(game);
 
     public bool IsStarted(Game game) => RepbookApp.IsStarted(game);
+
+    public void WhenMayClose(Game game, Action close) => CloseGuard.CloseApproved += close;
 }

@@ -90,7 +90,7 @@ internal static class TimerCpuBench
         }
     }
 
-    /// <summary>One routine, one workout, one training of three sets with a rest longer than any measurement.</summary>
+    /// <summary>One routine, one workout, one training of three sets with a rest of 90 seconds, longer than the measurement.</summary>
     private static MainData Plan()
     {
         var plan = new MainData();
@@ -98,7 +98,7 @@ internal static class TimerCpuBench
         plan.RoutineOrderList.Add(1);
         plan.WorkoutMap[101] = new WorkoutData { RoutineIdx = 1, Idx = 1, Name = "Day" };
         plan.WorkoutOrderList[1] = new List<int> { 101 };
-        plan.TrainingMap[10101] = new TrainingData { WorkoutCode = 101, Idx = 1, Name = "Squat", restTime = 3600 };
+        plan.TrainingMap[10101] = new TrainingData { WorkoutCode = 101, Idx = 1, Name = "Squat", restTime = 90 };
         plan.TrainingOrderList[101] = new List<int> { 10101 };
         for (int m = 1; m <= 3; m++) plan.SetMap[1010100 + m] = new SetData { training_code = 10101, Idx = m, Weight = 60, Reps = 5 };
         return plan;

@@ -149,6 +149,9 @@ internal sealed class InputMapper
     {
         foreach (var e in pending) post(e);
         pending.Clear();
+        // The quit has reached the app; the app may refuse it (a save that failed), so a later
+        // close of the window asks again.
+        quitPosted = false;
     }
 
     private static unsafe string Utf8(byte* text) => text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";

@@ -48,7 +48,7 @@ internal sealed unsafe class WindowLoop
         this.measurer = measurer;
         this.view = view;
         this.script = script;
-        game.QuitRequested += () => quitRequested = true;
+        app.WhenMayClose(game, () => quitRequested = true);
     }
 
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>

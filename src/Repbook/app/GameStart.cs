@@ -30,8 +30,9 @@ public sealed class GameStart : Component
         LockControl.LockStart("ui");
         SceneControl.LoadScene(SceneName.UI, null);
         yield return new WaitUntil(() => !LockControl.IsLock("ui"));
-        // A settings save that failed before the overlays existed is told now.
-        DataControl.ShowPendingFault();
+        // A settings save that failed before the overlays existed, and every file kept aside while
+        // loading, is told now, one toast after the other.
+        StartTask(TellPendingFaults());
 
         UIMain.GetLoadingPanel("Starting...");
         LockControl.LockStart("main");
@@ -42,6 +43,14 @@ public sealed class GameStart : Component
         yield return new WaitForSeconds(1.0);
 
         UIMain.OffPanel(eUIPanel.loading);
+    }
+
+    /// <summary>Time between two start-up messages: a toast's own time and a little more.</summary>
+    internal const double FaultToastSpacing = 1.6;
+
+    private static IEnumerator TellPendingFaults()
+    {
+        while (DataControl.ShowPendingFault()) yield return new WaitForSeconds(FaultToastSpacing);
     }
 
     public IEnumerator LoadUserData()

@@ -22,8 +22,21 @@ public static class RepbookApp
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);
         game.Scenes.Register(MainScene.Name, MainScene.Build);
-        game.QuitRequested += SaveBeforeQuit;
+        game.QuitRequested += () => RequestClose();
         game.Scenes.LoadNow(StartScene.Name);
+    }
+
+    /// <summary>
+    /// Instead of the app, when another copy holds the data folder (<see cref="DataFolderLock"/>):
+    /// shows the message and nothing else; no data is read or written. The host exits with
+    /// <see cref="DataFolderLock.InUseExitCode"/> once the window is closed.
+    /// </summary>
+    public static void InstallFolderInUse(Game game, string message)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        ResetStatics();
+        game.Scenes.Register(FolderInUseScene.Name, scene => FolderInUseScene.Build(scene, message));
+        game.Scenes.LoadNow(FolderInUseScene.Name);
     }
 
     /// <summary>True once every start-up step has run and "Starting..." is hidden again.</summary>
@@ -32,12 +45,11 @@ public static class RepbookApp
 
     /// <summary>
     /// Called when the user closes the app: writes the plan if it differs from what the file holds,
-    /// so sets logged since the last save are not lost. An empty plan with no file has nothing to write.
+    /// so sets logged since the last save are not lost (an empty plan with no file has nothing to
+    /// write). True when the app may close now; when the save failed, the user is asked first, and
+    /// <see cref="CloseGuard.CloseApproved"/> is raised if they choose to close anyway.
     /// </summary>
-    public static void SaveBeforeQuit()
-    {
-        if (DataControl.IsMainDataUnsaved()) DataControl.SaveMainData(null);
-    }
+    public static bool RequestClose() => CloseGuard.RequestClose();
 
     /// <summary>Clears every static service, so a new run (or test) starts from nothing.</summary>
     public static void ResetStatics()
@@ -49,5 +61,6 @@ public static class RepbookApp
         Cont.Reset();
         PlanScreens.Reset();
         ScreenStatics.Reset();
+        CloseGuard.Reset();
     }
 }

@@ -8,9 +8,9 @@ namespace Repbook.Data;
 /// A fast path for reading the plan file in exactly the layout it is written in: no white space
 /// between tokens, every member present in its order, plain decimal keys, strings without surrogate
 /// \u escapes. It checks every byte it reads against that layout and the JSON grammar and gives up
-/// (returns null) at the first one that does not fit; the full reader then reads the file with all
-/// its leniency and decides whether it is readable at all. A file it does read, it reads exactly as
-/// the full reader would.
+/// (returns null) at the first one that does not fit; the lenient reader then reads the file with
+/// all its leniency and decides whether it is readable at all. A file it does read, it reads exactly
+/// as the lenient reader would.
 /// </summary>
 internal ref struct CanonicalPlanReader
 {
@@ -79,7 +79,7 @@ internal ref struct CanonicalPlanReader
         return plan;
     }
 
-    // A null entry counts as absent, as in the full reader; a later duplicate key wins.
+    // A null entry counts as absent, as in the lenient reader; a later duplicate key wins.
     private static void Put<T>(Dictionary<int, T> map, int key, T? value) where T : class
     {
         if (value is not null) map[key] = value;
@@ -263,7 +263,7 @@ internal ref struct CanonicalPlanReader
         return (int)value;
     }
 
-    /// <summary>A JSON number read as a float, as the full reader reads a weight.</summary>
+    /// <summary>A JSON number read as a float, as the lenient reader reads a weight.</summary>
     private float Float()
     {
         int start = pos;
@@ -288,8 +288,10 @@ internal ref struct CanonicalPlanReader
         }
         ReadOnlySpan<byte> text = json[start..pos];
         if (MainDataJsonReader.TryPlainDecimal(text, out float plain)) return plain;
-        if (!Utf8Parser.TryParse(text, out float value, out int consumed) || consumed != text.Length || float.IsNaN(value)) throw new NotInLayout();
-        return MainDataJsonReader.Finite(value);
+        // Read as a double first and then narrowed, as the lenient reader does: for the odd number
+        // with many digits, rounding twice can give another float than rounding once.
+        if (!Utf8Parser.TryParse(text, out double value, out int consumed) || consumed != text.Length || double.IsNaN(value)) throw new NotInLayout();
+        return MainDataJsonReader.Finite((float)value);
     }
 
     private void SkipDigits()
@@ -383,7 +385,8 @@ internal ref struct CanonicalPlanReader
     private void EnsureChars(int size)
     {
         if (chars.Length >= size) return;
-        Array.Resize(ref chars, Math.Max(size, Math.Max(64, chars.Length * 2)));
+        // Doubled in 64 bits, so a huge text cannot wrap the size around.
+        Array.Resize(ref chars, (int)Math.Max(size, Math.Min(Array.MaxLength, Math.Max(64L, chars.Length * 2L))));
     }
 
     private bool Null()

@@ -19,21 +19,33 @@ public static class DataControl
     public const string SaveMainDataLock = "saveMaindata";
     public const string SaveUserDataLock = "saveUserdata";
 
+    // Each fits the three lines of a toast and says what to do.
     internal const string MainSaveFailed =
-        "Could not save the plan: the storage is full or cannot be written. The last saved plan is kept; free some space and save again.";
+        "Could not save the plan: the storage is full or not writable. Free space, then save again.";
     internal const string UserSaveFailed =
-        "Could not save the settings: the storage is full or cannot be written. The last saved settings are kept; free some space and save again.";
+        "Could not save the settings: the storage is full or not writable. Free space, try again.";
     internal const string MainSaveBlocked =
-        "Could not save the plan: the old plan file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+        "Could not save the plan: its old file cannot be moved aside. Make the folder writable.";
     internal const string UserSaveBlocked =
-        "Could not save the settings: the old settings file could not be read and cannot be moved aside. Make the data folder writable, then save again.";
+        "Could not save the settings: the old file cannot be moved. Make the folder writable.";
+    internal const string MainSaveCopyBlocked =
+        "Could not save the plan: no copy of its old file can be kept. Free space, then save again.";
+
+    // Short enough for a toast; the name is of a file beside the data file, in the data folder.
+    internal static string MainKeptUnreadable(string path) =>
+        $"Unreadable plan file kept as {Path.GetFileName(path)}";
+    internal static string MainKeptInconsistent(string path) =>
+        $"Plan with loose records copied to {Path.GetFileName(path)}";
+    internal static string UserKeptUnreadable(string path) =>
+        $"Unreadable settings file kept as {Path.GetFileName(path)}";
 
     private static MainData? mainData;
     private static UserData? userData;
     private static TimeProvider? clock;
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
-    private static string? pendingFault;
+    // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
+    private static readonly Queue<string> pendingNotices = new();
     // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
     private static PooledBytes mainFileBytes;
 
@@ -48,8 +60,16 @@ public static class DataControl
         files ??= DiskFileStore.Instance;
         string folder = dataFolder.TrimEnd('/', '\\');
         DataControl.clock = clock;
-        mainFile = new StoredFile(folder + MainDataFile, files, clock);
-        userFile = new StoredFile(folder + UserDataFile, files, clock);
+        mainFile = new StoredFile(folder + MainDataFile, files, clock)
+        {
+            Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
+                ? MainKeptInconsistent(path)
+                : MainKeptUnreadable(path)),
+        };
+        userFile = new StoredFile(folder + UserDataFile, files, clock)
+        {
+            Kept = (path, _) => pendingNotices.Enqueue(UserKeptUnreadable(path)),
+        };
     }
 
     /// <summary>The clock of the run; done-at texts are taken from its local time.</summary>
@@ -69,8 +89,9 @@ public static class DataControl
 
     /// <summary>
     /// Replaces the plan from "/mainData.json", or with an empty plan when the file is missing or
-    /// cannot be read (such a file is kept aside first). Releases the lock "LoadMainData", which the
-    /// caller took, on every path.
+    /// cannot be read (such a file is kept aside first). A plan that reads but breaks the plan's
+    /// rules is used as it is, and a copy of its file is kept before anything may overwrite it.
+    /// Releases the lock "LoadMainData", which the caller took, on every path.
     /// </summary>
     public static void LoadMainData()
     {
@@ -79,6 +100,7 @@ public static class DataControl
             StoredFile file = mainFile ?? throw NotConfigured();
             mainData = new MainData();
             KeepMainFileBytes(default);
+            file.RemoveLeftovers();
             if (!file.Exists()) return;
 
             byte[]? bytes = file.TryRead();
@@ -86,6 +108,8 @@ public static class DataControl
             {
                 mainData = loaded;
                 KeepMainFileBytes(PooledBytes.Of(bytes));
+                PlanInconsistency = PlanRules.FirstBroken(loaded);
+                if (PlanInconsistency is not null) file.KeepCopy(bytes);
             }
             else file.KeepAside();
         }
@@ -107,6 +131,7 @@ public static class DataControl
         {
             StoredFile file = userFile ?? throw NotConfigured();
             userData = new UserData();
+            file.RemoveLeftovers();
             if (file.Exists())
             {
                 byte[]? bytes = file.TryRead();
@@ -134,11 +159,23 @@ public static class DataControl
     /// overlay shown, releases the lock, runs the callback, and hides the overlay. A failed write
     /// keeps the previous file and the plan in memory, still runs the callback, and shows a toast.
     /// </summary>
-    public static void SaveMainData(Action? callback)
+    public static void SaveMainData(Action? callback) => SaveMainData(callback, tellFailure: true);
+
+    /// <summary>
+    /// The save made when the app is closed: as <see cref="SaveMainData(Action?)"/>, but a failure is
+    /// only returned, since the closing app asks the user about it in words of its own.
+    /// </summary>
+    internal static string? SaveMainDataOnClose()
+    {
+        SaveMainData(null, tellFailure: false);
+        return LastMainSaveFailure;
+    }
+
+    private static void SaveMainData(Action? callback, bool tellFailure)
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        Save(SaveMainDataLock, callback, () =>
+        Save(SaveMainDataLock, callback, tellFailure, () =>
         {
             PooledBytes bytes = MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
@@ -148,6 +185,7 @@ public static class DataControl
             {
                 WriteResult.Written => null,
                 WriteResult.UnreadableInTheWay => MainSaveBlocked,
+                WriteResult.CopyNotKept => MainSaveCopyBlocked,
                 _ => MainSaveFailed,
             };
         });
@@ -161,7 +199,7 @@ public static class DataControl
     {
         UserData data = GetUser();
         StoredFile file = userFile ?? throw NotConfigured();
-        Save(SaveUserDataLock, callback, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
+        Save(SaveUserDataLock, callback, tellFailure: true, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
         {
             WriteResult.Written => null,
             WriteResult.UnreadableInTheWay => UserSaveBlocked,
@@ -192,25 +230,43 @@ public static class DataControl
     }
 
     /// <summary>
-    /// Shows a save failure that happened before the overlay shell was ready (the settings save of a
-    /// first start). Start-up calls it once the shell is up; every later save calls it too.
+    /// Shows, as a warning toast, the oldest message that waits for the overlays: a save that failed
+    /// before they were up (the settings save of a first start) or a file kept aside at start-up.
+    /// Start-up calls it once the shell is up, a toast's time apart while any remain; every save calls
+    /// <see cref="ShowPendingFaults"/>. True when a message was shown.
     /// </summary>
-    public static void ShowPendingFault()
+    public static bool ShowPendingFault()
     {
-        if (pendingFault is null || !StoreOverlay.IsReady()) return;
-        string message = pendingFault;
-        pendingFault = null;
-        StoreOverlay.Toast(message, 1);
+        if (pendingNotices.Count == 0 || !StoreOverlay.IsReady()) return false;
+        StoreOverlay.Toast(pendingNotices.Dequeue(), 1);
+        return true;
     }
 
-    /// <summary>Where the last unreadable plan file was kept, if one was.</summary>
+    /// <summary>True while messages wait for the overlays.</summary>
+    public static bool HasPendingFault => pendingNotices.Count > 0;
+
+    private static void ShowPendingFaults()
+    {
+        while (ShowPendingFault())
+        {
+        }
+    }
+
+    /// <summary>The first rule of the plan that the loaded plan breaks, in words, or null.</summary>
+    public static string? PlanInconsistency { get; private set; }
+
+    /// <summary>The message of the last save of the plan that failed, or null when it was written.</summary>
+    public static string? LastMainSaveFailure { get; private set; }
+
+    /// <summary>Where the last unreadable or inconsistent plan file was kept, if one was; set once it is there.</summary>
     public static string? KeptAsideMainDataPath => mainFile?.KeptAsidePath;
 
     /// <summary>Where the last unreadable settings file was kept, if one was.</summary>
     public static string? KeptAsideUserDataPath => userFile?.KeptAsidePath;
 
     /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
-    private static void Save(string lockName, Action? callback, Func<string?> write)
+    /// <param name="tellFailure">Whether a failure is shown in a toast.</param>
+    private static void Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
     {
         LockControl.LockStart(lockName);
         string? failure;
@@ -236,8 +292,9 @@ public static class DataControl
             StoreOverlay.HideLoading();
         }
 
-        if (failure is not null) pendingFault = failure;
-        ShowPendingFault();
+        if (lockName == SaveMainDataLock) LastMainSaveFailure = failure;
+        if (failure is not null && tellFailure) pendingNotices.Enqueue(failure);
+        ShowPendingFaults();
     }
 
     private static InvalidOperationException NotConfigured() =>
@@ -250,7 +307,9 @@ public static class DataControl
         clock = null;
         mainFile = null;
         userFile = null;
-        pendingFault = null;
+        pendingNotices.Clear();
+        PlanInconsistency = null;
+        LastMainSaveFailure = null;
         mainFileBytes.Dispose();
         StoreOverlay.Reset();
     }

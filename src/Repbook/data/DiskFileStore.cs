@@ -2,8 +2,11 @@ namespace Repbook.Data;
 
 /// <summary>
 /// The file system. A replacement is written to a temporary file in the same folder, flushed to
-/// the disk, and renamed over the old file, so the old content survives any failure before the
-/// rename and the rename itself either happens whole or not at all.
+/// the disk, and renamed over the old file, and then the folder itself is flushed, so the old
+/// content survives any failure before the rename, the rename happens whole or not at all, and a
+/// power cut after the save keeps it. A file reached through a symbolic link is replaced where the
+/// link points, beside its target, and the link stays. Only plain files are ever opened: a pipe, a
+/// socket or a device in a file's place counts as unreadable, never as data.
 /// </summary>
 public sealed class DiskFileStore : IFileStore
 {
@@ -19,33 +22,64 @@ public sealed class DiskFileStore : IFileStore
 
     public bool Exists(string path) => File.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path)
+    {
+        // Opening a pipe waits for a writer and a device may never end: neither is read.
+        if (!NativeFiles.IsPlainFileOrUnknown(path)) throw new IOException($"'{path}' is not a plain file.");
+        return File.ReadAllBytes(path);
+    }
 
     public void ReplaceAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
-        string? folder = Path.GetDirectoryName(path);
+        string target = FinalTarget(path);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(target));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
 
-        string temp = path + TempSuffix;
+        string temp = target + TempSuffix;
+        // The temporary name is ours: whatever is there (a leftover, or a pipe that would hold the
+        // open) goes, and the file is made anew, never opened through something already in place.
+        TryDelete(temp);
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                Stream target = wrapTempStream?.Invoke(file) ?? file;
-                target.Write(bytes);
-                target.Flush();
+                Stream stream = wrapTempStream?.Invoke(file) ?? file;
+                stream.Write(bytes);
+                stream.Flush();
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            if (!NativeFiles.TryMoveWriteThrough(temp, target)) File.Move(temp, target, overwrite: true);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
+        if (!string.IsNullOrEmpty(folder)) NativeFiles.FlushFolder(folder);
     }
 
-    public void Move(string path, string newPath) => File.Move(path, newPath, overwrite: false);
+    public void Move(string path, string newPath)
+    {
+        File.Move(path, newPath, overwrite: false);
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(newPath));
+        if (!string.IsNullOrEmpty(folder)) NativeFiles.FlushFolder(folder);
+    }
+
+    public void RemoveLeftovers(string path) => TryDelete(FinalTarget(path) + TempSuffix);
+
+    /// <summary>The file a path names once every symbolic link on the way is followed; the path itself when it is no link.</summary>
+    private static string FinalTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            // A loop of links or a missing step: the path as it is, whose write then fails plainly.
+            return path;
+        }
+    }
 
     private static void TryDelete(string path)
     {

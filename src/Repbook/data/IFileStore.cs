@@ -5,6 +5,7 @@ public interface IFileStore
 {
     bool Exists(string path);
 
+    /// <summary>The whole file; throws <see cref="IOException"/> when it is not a plain file or cannot be read.</summary>
     byte[] ReadAllBytes(string path);
 
     /// <summary>
@@ -15,4 +16,7 @@ public interface IFileStore
 
     /// <summary>Renames a file; the new name must not exist yet.</summary>
     void Move(string path, string newPath);
+
+    /// <summary>Removes what a replacement of the file that was cut short (the app killed mid-save) left behind.</summary>
+    void RemoveLeftovers(string path);
 }

@@ -4,21 +4,30 @@ namespace Repbook.Data;
 
 /// <summary>
 /// One of the store's two files. A file that could not be read is kept aside, renamed to
-/// "NAME.unreadable-yyyyMMdd-HHmmss" beside it, before anything may overwrite it; while that rename
-/// has not succeeded, every write is refused, so the user's old data cannot be destroyed.
+/// "NAME.unreadable-yyyyMMdd-HHmmss" beside it; a file that reads but breaks the plan's rules is
+/// copied, as it was, to "NAME.inconsistent-yyyyMMdd-HHmmss". Either happens before anything may
+/// overwrite the file; while it has not succeeded, every write is refused, so the user's old data
+/// cannot be destroyed. Where a file was kept is told only once it is there.
 /// </summary>
 internal sealed class StoredFile(string path, IFileStore files, TimeProvider clock)
 {
+    public const string UnreadableKind = "unreadable";
+    public const string InconsistentKind = "inconsistent";
+
     private bool mustKeepAside;
+    private byte[]? mustKeepCopy;
 
     public string Path { get; } = path;
 
-    /// <summary>Where the last unreadable file was kept, if one was.</summary>
+    /// <summary>Where the last unreadable or inconsistent file was kept, if one was.</summary>
     public string? KeptAsidePath { get; private set; }
+
+    /// <summary>Called with the path and the kind ("unreadable", "inconsistent") once a file has been kept.</summary>
+    public Action<string, string>? Kept { get; set; }
 
     public bool Exists() => files.Exists(Path);
 
-    /// <summary>The whole file, or null when it exists but cannot be read.</summary>
+    /// <summary>The whole file, or null when it exists but cannot be read (or is no plain file).</summary>
     public byte[]? TryRead()
     {
         try
@@ -31,6 +40,19 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         }
     }
 
+    /// <summary>Removes a temporary file that a save cut short left behind.</summary>
+    public void RemoveLeftovers()
+    {
+        try
+        {
+            files.RemoveLeftovers(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It stays; the next save writes over it.
+        }
+    }
+
     /// <summary>Keeps the unreadable file aside now, or before the next write if it cannot be moved now.</summary>
     public void KeepAside()
     {
@@ -38,10 +60,18 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         TryKeepAside();
     }
 
+    /// <summary>Keeps a copy of the file as it was read now, or before the next write if it cannot be written now.</summary>
+    public void KeepCopy(byte[] content)
+    {
+        mustKeepCopy = content;
+        TryKeepCopy();
+    }
+
     /// <summary>Replaces the file's content; when it cannot, the old content stays whole and the result says why.</summary>
     public WriteResult TryReplace(ReadOnlySpan<byte> bytes)
     {
         if (!TryKeepAside()) return WriteResult.UnreadableInTheWay;
+        if (!TryKeepCopy()) return WriteResult.CopyNotKept;
         try
         {
             files.ReplaceAllBytes(Path, bytes);
@@ -54,14 +84,19 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
     }
 
     /// <summary>True when no unreadable file is in the way any more.</summary>
-    public bool IsClear => !mustKeepAside;
+    public bool IsClear => !mustKeepAside && mustKeepCopy is null;
 
     private bool TryKeepAside()
     {
         if (!mustKeepAside) return true;
         try
         {
-            if (files.Exists(Path)) files.Move(Path, FreeAsideName());
+            if (files.Exists(Path))
+            {
+                string aside = FreeAsideName(UnreadableKind);
+                files.Move(Path, aside);
+                Told(aside, UnreadableKind);
+            }
             mustKeepAside = false;
             return true;
         }
@@ -71,12 +106,34 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         }
     }
 
-    private string FreeAsideName()
+    private bool TryKeepCopy()
+    {
+        if (mustKeepCopy is null) return true;
+        try
+        {
+            string aside = FreeAsideName(InconsistentKind);
+            files.ReplaceAllBytes(aside, mustKeepCopy);
+            mustKeepCopy = null;
+            Told(aside, InconsistentKind);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void Told(string aside, string kind)
+    {
+        KeptAsidePath = aside;
+        Kept?.Invoke(aside, kind);
+    }
+
+    private string FreeAsideName(string kind)
     {
         string stamp = clock.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = $"{Path}.unreadable-{stamp}";
-        for (int n = 2; files.Exists(name); n++) name = $"{Path}.unreadable-{stamp}-{n}";
-        KeptAsidePath = name;
+        string name = $"{Path}.{kind}-{stamp}";
+        for (int n = 2; files.Exists(name); n++) name = $"{Path}.{kind}-{stamp}-{n}";
         return name;
     }
 }
@@ -88,4 +145,6 @@ internal enum WriteResult
     Failed,
     /// <summary>An unreadable file is in the place and could not be kept aside.</summary>
     UnreadableInTheWay,
+    /// <summary>The copy of an inconsistent file could not be written beside it.</summary>
+    CopyNotKept,
 }

@@ -15,23 +15,27 @@ internal static class UserDataNrbfReader
     // The library name put in place of one the decoder cannot parse as a library name.
     private const string StandInLibrary = "UserDataLibrary";
 
+    /// <summary>
+    /// The settings in the bytes, or false when they hold no readable settings record. Every way a
+    /// read can fail ends here as false, so the caller's one path for unreadable files takes it.
+    /// </summary>
     public static bool TryRead(byte[] bytes, [NotNullWhen(true)] out UserData? user)
     {
-        user = Decode(bytes);
+        user = TryDecode(bytes);
         if (user is not null) return true;
 
         // The decoder insists on a well-formed library name; the name itself carries nothing we
         // need, so a file whose name it rejects is read once more with a plain stand-in name.
         byte[]? renamed = WithStandInLibraryName(bytes);
-        if (renamed is not null) user = Decode(renamed);
+        if (renamed is not null) user = TryDecode(renamed);
         return user is not null;
     }
 
-    private static UserData? Decode(byte[] bytes)
+    private static UserData? TryDecode(byte[] bytes)
     {
-        if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) return null;
         try
         {
+            if (!NrbfDecoder.StartsWithPayloadHeader(bytes)) return null;
             using var stream = new MemoryStream(bytes, writable: false);
             SerializationRecord root = NrbfDecoder.Decode(stream);
             if (root is not ClassRecord record || record.TypeName.Name != "UserData") return null;
@@ -42,9 +46,10 @@ internal static class UserDataNrbfReader
             if (record.HasMember("roundTo")) user.roundTo = record.GetSingle("roundTo");
             return user;
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception)
         {
-            // Anything the decoder or the member reads reject means the file is not readable.
+            // Anything the decoder or the member reads reject (a length that does not fit, an
+            // allocation too large for a bogus count) means the file is not readable.
             return null;
         }
     }
@@ -60,22 +65,23 @@ internal static class UserDataNrbfReader
         if (bytes.Length <= nameAt || bytes[headerLength] != 12) return null;
 
         int at = nameAt;
-        int length = 0;
+        long length = 0;
         for (int shift = 0; ; shift += 7)
         {
             if (at >= bytes.Length || shift > 28) return null;
             byte b = bytes[at++];
-            length |= (b & 0x7F) << shift;
+            length |= (long)(b & 0x7F) << shift;
             if ((b & 0x80) == 0) break;
         }
-        if (length < 0 || at + length > bytes.Length) return null;
+        // Compared as a remainder, so no length near the top of the range can wrap around.
+        if (length > bytes.Length - at) return null;
 
         byte[] name = Encoding.UTF8.GetBytes(StandInLibrary);
-        var result = new byte[nameAt + 1 + name.Length + (bytes.Length - at - length)];
+        var result = new byte[nameAt + 1 + name.Length + (bytes.Length - at - (int)length)];
         bytes.AsSpan(0, nameAt).CopyTo(result);
         result[nameAt] = (byte)name.Length;
         name.CopyTo(result, nameAt + 1);
-        bytes.AsSpan(at + length).CopyTo(result.AsSpan(nameAt + 1 + name.Length));
+        bytes.AsSpan(at + (int)length).CopyTo(result.AsSpan(nameAt + 1 + name.Length));
         return result;
     }
 }

@@ -12,7 +12,8 @@ namespace Repbook.Timing;
 /// rest countdown after each ticked set, counted in game time in a large panel that shrinks to a small
 /// one. Both are stepped tasks resumed once per frame. The component tells the frame loop when its
 /// display next changes, so while only the clock runs the window draws once a second, and while a
-/// countdown is shown at most <see cref="CountdownFramesPerSecond"/> times a second.
+/// countdown is shown when its number changes or its ring has drained by about
+/// <see cref="RingStep"/> canvas units, at most <see cref="CountdownFramesPerSecond"/> times a second.
 /// </summary>
 public sealed class TimerControl : Component
 {
@@ -36,8 +37,11 @@ public sealed class TimerControl : Component
 
     public bool IsMinimized { get; private set; }
 
-    /// <summary>The most frames a second the countdown asks for; its ring drains smoothly at this rate.</summary>
+    /// <summary>The most frames a second the countdown asks for.</summary>
     public const double CountdownFramesPerSecond = 30;
+
+    /// <summary>How far, in canvas units along its edge, the ring drains between two frames: too little to see as a jump.</summary>
+    public const double RingStep = 2;
 
     /// <summary>A little past the clock's next second, so the frame lands after it.</summary>
     private const double PastTheSecond = 0.002;
@@ -122,13 +126,30 @@ public sealed class TimerControl : Component
         {
             elapsedTime = (float)Game.Time - startTime;
             ShowRest(endTime - (int)elapsedTime, RestFill(endTime, elapsedTime));
-            RequestFrameIn(1 / CountdownFramesPerSecond);
+            RequestFrameIn(NextCountdownFrame(endTime, elapsedTime, RingLength()));
             yield return null;
         }
         MaximizedTimerPanel?.SetActive(false);
         MinimizedPanel?.SetActive(false);
         IsMinimized = false;
     }
+
+    /// <summary>
+    /// Seconds until the countdown's display next changes enough to draw: its number at the next whole
+    /// second, or its ring of <paramref name="ringLength"/> canvas units after draining <see cref="RingStep"/>
+    /// of them, whichever comes first, but no sooner than one frame at <see cref="CountdownFramesPerSecond"/>.
+    /// </summary>
+    public static double NextCountdownFrame(int endTime, float elapsedTime, double ringLength)
+    {
+        double minimum = 1 / CountdownFramesPerSecond;
+        if (endTime <= 0) return minimum;
+        double untilNumber = Math.Floor(elapsedTime) + 1 - elapsedTime;
+        double untilRing = ringLength > 0 ? RingStep * endTime / ringLength : minimum;
+        return Math.Max(minimum, Math.Min(untilNumber, untilRing));
+    }
+
+    /// <summary>The length of the large ring's edge in canvas units.</summary>
+    private double RingLength() => FillImage is null ? 0 : Math.PI * Math.Min(FillImage.RectTransform.Size.X, FillImage.RectTransform.Size.Y);
 
     /// <summary>The share of the rest still to go, 1 to 0; empty for a rest of 0 seconds, which has no share.</summary>
     public static float RestFill(int endTime, float elapsedTime) =>

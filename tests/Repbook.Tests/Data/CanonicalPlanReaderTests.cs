@@ -14,9 +14,9 @@ public class CanonicalPlanReaderTests
     {
         try
         {
-            return MainDataJsonReader.ReadLenient(bytes);
+            return LenientPlanReader.Read(bytes);
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             return null;
         }
@@ -32,7 +32,7 @@ public class CanonicalPlanReaderTests
         {
             MainData? fast = CanonicalPlanReader.TryRead(bytes);
             Assert.NotNull(fast);
-            PlanAssert.Equal(MainDataJsonReader.ReadLenient(bytes), fast);
+            PlanAssert.Equal(LenientPlanReader.Read(bytes), fast);
         }
     }
 

@@ -133,7 +133,7 @@ public class DataControlTests : StoreTest
         { "not JSON", Encoding.UTF8.GetBytes("abc") },
         { "empty", [] },
         { "truncated", Encoding.UTF8.GetBytes(PlanFactory.ExampleFile[..(PlanFactory.ExampleFile.Length / 2)]) },
-        { "text where a number belongs", Encoding.UTF8.GetBytes("{\"RoutineMap\":{\"1\":{\"Idx\":\"1\"}}}") },
+        { "text where a number belongs", Encoding.UTF8.GetBytes("{\"RoutineMap\":{\"1\":{\"Idx\":\"one\"}}}") },
         { "another document", Encoding.UTF8.GetBytes("[1,2,3]") },
         { "binary", [0x00, 0xFF, 0x10, 0x80, 0x7B] },
     };
@@ -190,6 +190,7 @@ public class DataControlTests : StoreTest
         { "truncated", UserDataNrbfWriter.Serialize(new UserData { isKeepScreenOn = 1, roundTo = 5f })[..40] },
         { "another class", BinaryFormatterOracle.Write(new ForeignUserData(), "Other", "Preferences") },
         { "a plan file", Encoding.UTF8.GetBytes(PlanFactory.ExampleFile) },
+        { "a library name length near 2^31", Convert.FromHexString("0001000000FFFFFFFF01000000000000000C02000000E5FFFFFF07") },
     };
 
     [Theory]

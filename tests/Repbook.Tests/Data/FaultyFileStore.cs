@@ -21,6 +21,9 @@ public sealed class FaultyFileStore : IFileStore
     /// <summary>Renames (keeping a file aside) fail.</summary>
     public bool DenyMoves { get; set; }
 
+    /// <summary>Writes of new files beside the data files (copies kept aside) are refused.</summary>
+    public bool DenyCopies { get; set; }
+
     /// <summary>Reads fail as if the file could not be opened.</summary>
     public bool DenyReads { get; set; }
 
@@ -36,6 +39,7 @@ public sealed class FaultyFileStore : IFileStore
     public void ReplaceAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         if (DenyWrites) throw new UnauthorizedAccessException($"Access to '{path}' is denied.");
+        if (DenyCopies && Path.GetFileName(path).Contains(".inconsistent-", StringComparison.Ordinal)) throw new IOException("No space left on device.");
         disk.ReplaceAllBytes(path, bytes);
         string key = Path.GetFullPath(path);
         Writes[key] = Writes.GetValueOrDefault(key) + 1;
@@ -46,6 +50,8 @@ public sealed class FaultyFileStore : IFileStore
         if (DenyMoves) throw new IOException($"Cannot move '{path}'.");
         disk.Move(path, newPath);
     }
+
+    public void RemoveLeftovers(string path) => disk.RemoveLeftovers(path);
 
     private sealed class HalfwayFaultStream(Stream inner) : Stream
     {
@@ -92,4 +98,6 @@ public sealed class MemoryFileStore : IFileStore
         Files[newPath] = Files[path];
         Files.Remove(path);
     }
+
+    public void RemoveLeftovers(string path) => Files.Remove(path + DiskFileStore.TempSuffix);
 }

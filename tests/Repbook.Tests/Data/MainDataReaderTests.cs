@@ -39,6 +39,7 @@ public class MainDataReaderTests
     [InlineData("{\"WorkoutMap\":{\"101\":{\"RoutineIdx\":1,\"Idx\":1,\"workoutCode\":999}}}")]
     [InlineData("{\"WorkoutMap\":{\"101\":{\"workoutCode\":999,\"RoutineIdx\":1,\"Idx\":1}}}")]
     [InlineData("{\"WorkoutMap\":{\"101\":{\"RoutineIdx\":1,\"workoutCode\":\"not even a number\",\"Idx\":1}}}")]
+    [InlineData("{\"WorkoutMap\":{\"101\":{\"RoutineIdx\":1,\"workoutCode\":[{}],\"Idx\":1}}}")]
     public void A_derived_code_in_the_file_is_ignored_and_recomputed(string json)
     {
         Assert.Equal(101, Read(json).WorkoutMap[101].workoutCode);
@@ -119,28 +120,27 @@ public class MainDataReaderTests
     [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":1.5}}}")]
     [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":null}}}")]
     [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":4294967296}}}")]
-    [InlineData("{\"RoutineMap\":{\"1\":{\"Name\":5}}}")]
     [InlineData("{\"RoutineMap\":{\"1\":5}}")]
     [InlineData("{\"RoutineMap\":{\"one\":{}}}")]
     [InlineData("{\"RoutineMap\":[]}")]
     [InlineData("{\"RoutineOrderList\":[1,null]}")]
     [InlineData("{\"RoutineOrderList\":{}}")]
-    [InlineData("{\"SetMap\":{\"1\":{\"IsDone\":1}}}")]
-    [InlineData("{\"SetMap\":{\"1\":{\"Weight\":\"10\"}}}")]
     [InlineData("{\"RoutineMap\":{}}{\"RoutineMap\":{}}")]
-    [InlineData("{\"RoutineMap\":{},}")]
-    [InlineData("{/* note */\"RoutineMap\":{}}")]
     public void A_document_that_does_not_fit_the_records_is_not_read(string json)
     {
         Assert.False(MainDataJsonReader.TryRead(Encoding.UTF8.GetBytes(json), out _));
     }
 
-    [Fact]
-    public void Text_with_invalid_utf8_is_not_read()
+    [Theory]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Name\":\"one\"}}}")]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":\"one\"}}}")]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Name\":{}}}}")]
+    [InlineData("{\"RoutineMap\":{\"1\":{\"Idx\":1.0}}}")]
+    [InlineData("{\"SetMap\":{\"5\":{\"Weight\":007.5}}}")]
+    public void A_document_is_refused_exactly_when_the_peer_refuses_it(string json)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes("{\"RoutineMap\":{\"1\":{\"Name\":\"~b\"}}}");
-        bytes[Array.IndexOf(bytes, (byte)'~')] = 0xFF;
-        Assert.False(MainDataJsonReader.TryRead(bytes, out _));
+        MainData? peer = PeerReader.Read(Encoding.UTF8.GetBytes(json));
+        Assert.Equal(peer is not null, MainDataJsonReader.TryRead(Encoding.UTF8.GetBytes(json), out _));
     }
 
     [Fact]

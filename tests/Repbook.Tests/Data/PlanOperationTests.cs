@@ -316,6 +316,20 @@ public class PlanOperationTests : StoreTest
     }
 
     [Fact]
+    public void Removing_a_training_walks_its_sets_only_up_to_the_first_missing_number()
+    {
+        AddRoutines(3);
+        AddWorkout(3, 7);
+        AddTraining(307);
+        // Sets 1 to 3 from the add, then a gap at 4 and a stray set 5.
+        plan.SetMap[30701 * 100 + 5] = SetData.AddEmptySet(5, 30701);
+
+        TrainingData.removeTraining(30701);
+
+        Assert.Equal(new[] { 30701 * 100 + 5 }, plan.SetMap.Keys.Where(k => k / 100 == 30701));
+    }
+
+    [Fact]
     public void Removing_a_set_removes_only_that_key()
     {
         AddRoutines(1);

@@ -111,4 +111,87 @@ public class UserDataFileTests
             UserDataNrbfReader.TryRead(bytes, out _);
         }
     }
+
+    [Fact]
+    public void A_library_name_length_near_two_to_the_31_is_not_read()
+    {
+        byte[] bytes = Convert.FromHexString("0001000000FFFFFFFF01000000000000000C02000000E5FFFFFF07");
+        Assert.False(UserDataNrbfReader.TryRead(bytes, out _));
+    }
+
+    /// <summary>Values near every power of two up to the largest a 5-byte length prefix holds.</summary>
+    public static IEnumerable<long> NearPowersOfTwo()
+    {
+        for (int k = 0; k <= 35; k++)
+        {
+            long p = 1L << k;
+            foreach (long v in new[] { p - 1, p, p + 1 })
+            {
+                if (v < 1L << 35) yield return v;
+            }
+        }
+    }
+
+    public static TheoryData<string> LengthPrefixedTexts => new()
+    {
+        UserDataNrbfWriter.LibraryName, "UserData", "uid", "isKeepScreenOn", "roundTo", "abcdefgh",
+    };
+
+    [Theory]
+    [MemberData(nameof(LengthPrefixedTexts))]
+    public void A_length_prefix_that_does_not_fit_its_text_is_never_read_as_settings(string text)
+    {
+        byte[] good = UserDataNrbfWriter.Serialize(new UserData { uid = "abcdefgh", isKeepScreenOn = 1, roundTo = 2.5f });
+        int textAt = IndexOf(good, System.Text.Encoding.UTF8.GetBytes(text));
+        Assert.Equal(text.Length, good[textAt - 1]); // one byte of length before the text
+        int tried = 0;
+        foreach (long length in NearPowersOfTwo())
+        {
+            if (length == text.Length) continue;
+            byte[] damaged = [.. good[..(textAt - 1)], .. SevenBitLength(length), .. good[textAt..]];
+            Assert.False(UserDataNrbfReader.TryRead(damaged, out _), $"the length {length} before \"{text}\" was read");
+            tried++;
+        }
+        Assert.True(tried > 100);
+    }
+
+    [Fact]
+    public void A_member_count_or_an_id_near_a_power_of_two_is_never_read_as_settings()
+    {
+        byte[] good = UserDataNrbfWriter.Serialize(new UserData { uid = "abcdefgh", isKeepScreenOn = 1, roundTo = 2.5f });
+        int countAt = IndexOf(good, "UserData"u8.ToArray()) + "UserData".Length;
+        int libraryIdAt = 18;
+        foreach ((int at, int actual) in new[] { (countAt, 3), (libraryIdAt, 2) })
+        {
+            foreach (long v in NearPowersOfTwo().Where(v => v <= uint.MaxValue))
+            {
+                foreach (int value in new[] { (int)(uint)v, -(int)(uint)v })
+                {
+                    if (value == actual) continue;
+                    byte[] damaged = (byte[])good.Clone();
+                    System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(damaged.AsSpan(at), value);
+                    Assert.False(UserDataNrbfReader.TryRead(damaged, out _), $"{value} at byte {at} was read");
+                }
+            }
+        }
+    }
+
+    private static byte[] SevenBitLength(long value)
+    {
+        var bytes = new List<byte>();
+        while (value >= 0x80)
+        {
+            bytes.Add((byte)(value | 0x80));
+            value >>= 7;
+        }
+        bytes.Add((byte)value);
+        return bytes.ToArray();
+    }
+
+    private static int IndexOf(byte[] bytes, byte[] part)
+    {
+        int at = bytes.AsSpan().IndexOf(part);
+        Assert.True(at > 0);
+        return at;
+    }
 }

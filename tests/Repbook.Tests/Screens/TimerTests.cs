@@ -223,4 +223,14 @@ public sealed class TimerTests
         app.Advance(0.5); // past the buttons' colour fades
         Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.01, 1.01);
     }
+
+    [Theory]
+    [InlineData(60, 0.0f, 1634, 2.0 * 60 / 1634)]   // the ring drains 2 units in about 0.07 s
+    [InlineData(60, 0.97f, 1634, 0.03334)]        // the number changes first, but no sooner than 1/30 s
+    [InlineData(10, 0.0f, 1634, 1.0 / 30)]          // a short rest drains fast: thirty frames a second
+    [InlineData(3600, 0.25f, 1634, 0.75)]           // a long rest: the number's next second
+    [InlineData(0, 0.0f, 1634, 1.0 / 30)]
+    [InlineData(-5, 0.0f, 1634, 1.0 / 30)]
+    public void The_countdown_asks_for_a_frame_when_its_display_changes_enough(int rest, float elapsed, double ring, double expected) =>
+        Assert.Equal(expected, TimerControl.NextCountdownFrame(rest, elapsed, ring), 3);
 }

@@ -123,6 +123,8 @@ public sealed class NotePopupTests
         }
 
         public void Move(string path, string newPath) => DiskFileStore.Instance.Move(path, newPath);
+
+        public void RemoveLeftovers(string path) => DiskFileStore.Instance.RemoveLeftovers(path);
     }
 
     [Fact]

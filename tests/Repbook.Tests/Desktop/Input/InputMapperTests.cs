@@ -187,10 +187,26 @@ public sealed class InputMapperTests : IDisposable
     {
         var mapper = new InputMapper(controlQQuits: true);
 
-        var mapped = Map(mapper, WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED), Quit());
+        mapper.Handle(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED), Scaler);
+        mapper.Handle(Quit(), Scaler);
+        Assert.True(mapper.QuitPosted);
+        var mapped = new List<InputEvent>();
+        mapper.TakeAll(mapped.Add);
 
         Assert.Equal([new InputEvent(InputEventKind.Quit)], mapped);
-        Assert.True(mapper.QuitPosted);
+        Assert.False(mapper.QuitPosted);
+    }
+
+    [Fact]
+    public void A_close_after_the_app_has_had_the_first_asks_again()
+    {
+        // The app keeps the window open when its save on close fails; the next close must reach it.
+        var mapper = new InputMapper(controlQQuits: true);
+        Map(mapper, WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED));
+
+        var mapped = Map(mapper, WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED));
+
+        Assert.Equal([new InputEvent(InputEventKind.Quit)], mapped);
     }
 
     [Theory]
