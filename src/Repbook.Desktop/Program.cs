@@ -131,7 +131,7 @@ namespace Repbook.Desktop
             using var renderer = new DrawListRenderer(text);
             using var composition = new CompositionOverlay(text);
             using var cursors = new PointerCursors();
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, measurer, view, runner);
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner);
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

@@ -27,6 +27,10 @@ public static class ScreenBench
         host.AdvanceUntil(() => RepbookApp.IsStarted(host.Game), 10, "start-up");
 
         var routines = RoutineMain.instance!;
+        // A long warm-up before the first figure: the runtime compiles hot code at its top tier only
+        // after many calls (and in the background), and the heap grows to its working size.
+        for (int i = 0; i < 400; i++) { routines.UpdateRoutineList(); host.Step(); }
+        Thread.Sleep(1000);
         double routineList = Median(runs, routines.UpdateRoutineList, () => host.Step());
         double routineFrame = Median(runs, () => { routines.UpdateRoutineList(); host.Step(); }, () => { });
 
@@ -82,7 +86,10 @@ public static class ScreenBench
     /// <summary>The median time of <paramref name="action"/>; <paramref name="between"/> runs untimed after each sample.</summary>
     private static double Median(int runs, Action action, Action between)
     {
-        for (int i = 0; i < 5; i++) { action(); between(); }
+        // Enough calls for the runtime to compile the hot code at its top tier, and time for it to do so.
+        for (int i = 0; i < 200; i++) { action(); between(); }
+        Thread.Sleep(300);
+        for (int i = 0; i < 10; i++) { action(); between(); }
         var samples = new double[runs];
         for (int i = 0; i < runs; i++)
         {

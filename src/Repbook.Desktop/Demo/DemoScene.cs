@@ -20,6 +20,12 @@ namespace Repbook.Desktop.Demo;
 /// Toggle        (60, 1310, 460, 110) toggle, on, its box at (60, 1310, 110, 110) #3498DB with a white mark
 /// Slider        (60, 1470, 960, 80)  0 to 1, starting at 0.35
 /// Fill          (410, 1600, 260, 260) ring of #2ECC71 whose radial fill amount follows the slider
+/// Input2        (560, 1310, 460, 110) a second input field with the placeholder "Second field"
+/// AlertButton   (60, 1640, 320, 140)  button "Alert": opens the alert
+/// Alert         (0, 0, 1080, 1920)    hidden at first: a modal layer with a dimmed "Cover" and a "Card" at
+///                                     (140, 660, 800, 520) holding "Message", a field "Note" and "OkButton";
+///                                     OK, Escape or a click on the cover closes it, and while it shows Tab,
+///                                     typing and keys stay inside it
 /// </code>
 /// </summary>
 public static class DemoScene
@@ -72,6 +78,35 @@ public static class DemoScene
         fill.FillAmount = slider.Value;
         fill.RaycastTarget = false;
         slider.OnValueChanged.AddSceneListener(v => fill.FillAmount = v);
+
+        var second = UiFactory.InputField(root, "Input2", "Second field", ContentType.Standard, Color.White, 48);
+        second.Object.Rect().SetTopLeft(560, 1310, 460, 110);
+
+        var alert = BuildAlert(root);
+        var open = UiFactory.Button(root, "AlertButton", "Alert", Ink, Color.White, 52, cornerRadius: 24);
+        open.Object.Rect().SetTopLeft(60, 1640, 320, 140);
+        open.OnClick.AddSceneListener(() => alert.SetActive(true));
+        alert.SetAsLastSibling(); // above everything else
+    }
+
+    /// <summary>A modal alert: the cover takes every click beneath, the key layer every key.</summary>
+    private static SceneObject BuildAlert(SceneObject root)
+    {
+        var alert = UiFactory.Child(root, "Alert");
+        void Close() => alert.SetActive(false);
+        alert.AddComponent(KeyLayer.Back(Close, modal: true));
+        var cover = UiFactory.Button(alert, "Cover", null, new Color(0, 0, 0, 0.6f), cornerRadius: 0);
+        cover.TabStop = false;
+        cover.OnClick.AddSceneListener(Close);
+        var card = UiFactory.Image(alert, "Card", Color.White, 36).Object;
+        card.Rect().SetTopLeft(140, 660, 800, 520);
+        UiFactory.Label(card, "Message", "An alert from the demo", 52, TextAnchor.MiddleCenter, Ink).Object.Rect().SetTopLeft(40, 40, 720, 110);
+        UiFactory.InputField(card, "Note", "A note", ContentType.Standard, Color.White, 48).Object.Rect().SetTopLeft(60, 190, 680, 120);
+        var ok = UiFactory.Button(card, "OkButton", "OK", Blue, Color.White, 52, cornerRadius: 24);
+        ok.Object.Rect().SetTopLeft(60, 360, 680, 120);
+        ok.OnClick.AddSceneListener(Close);
+        alert.SetActive(false);
+        return alert;
     }
 
     private static void BuildList(SceneObject root)

@@ -1,5 +1,4 @@
 using Repbook.Engine.Core;
-using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
 
 namespace Repbook.Desktop.Script;
@@ -8,8 +7,6 @@ namespace Repbook.Desktop.Script;
 internal sealed class GameProbe(Game game) : ISceneProbe
 {
     public SceneObject Find(string path) => game.Find(path);
-
-    public bool IsVisible(SceneObject obj) => game.Ui.IsVisible(obj);
 
     public bool IsActive(SceneObject obj) => obj.ActiveInHierarchy;
 
@@ -25,16 +22,6 @@ internal sealed class GameProbe(Game game) : ISceneProbe
         return null;
     }
 
-    /// <summary>The part of the object's rectangle left inside the views that clip it (scroll views, masks).</summary>
-    public RectF? WorldRect(SceneObject obj)
-    {
-        if (obj.GetComponent<RectTransform>() is not { } rt) return null;
-        var rect = rt.WorldRect;
-        for (var o = obj.Parent; o is not null; o = o.Parent)
-        {
-            if (o.GetComponent<ScrollView>() is null && o.GetComponent<RectMask>() is null) continue;
-            if (o.GetComponent<RectTransform>() is { } clip) rect = rect.Intersect(clip.WorldRect);
-        }
-        return rect;
-    }
+    /// <summary>The middle of what its scroll views, masks and the canvas leave showing, and what covers it there.</summary>
+    public ClickPoint Where(SceneObject obj) => game.Ui.FindClickPoint(obj);
 }

@@ -1,15 +1,13 @@
 using Repbook.Engine.Core;
-using Repbook.Engine.Drawing;
+using Repbook.Engine.UI;
 
 namespace Repbook.Desktop.Script;
 
-/// <summary>What a script asks of the running scenes: objects by path, whether they show, where they are.</summary>
+/// <summary>What a script asks of the running scenes: objects by path, whether they show, where they would be clicked.</summary>
 internal interface ISceneProbe
 {
     /// <summary>The object at the path (its first name found across the loaded scenes); throws <see cref="SceneObjectNotFoundException"/>.</summary>
     SceneObject Find(string path);
-
-    bool IsVisible(SceneObject obj);
 
     /// <summary>True when the object and all its parents are active.</summary>
     bool IsActive(SceneObject obj);
@@ -17,6 +15,6 @@ internal interface ISceneProbe
     /// <summary>The text the object shows: a label's, a button's "Text" label's, an input field's; null for anything else.</summary>
     string? ShownText(SceneObject obj);
 
-    /// <summary>The part of the object's rectangle on the canvas that is not clipped away, or null when it has none.</summary>
-    RectF? WorldRect(SceneObject obj);
+    /// <summary>Where a person would click the object, and what is on top there (the engine's one answer).</summary>
+    ClickPoint Where(SceneObject obj);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
+using Repbook.Engine.UI;
 using Repbook.Engine.Input;
 
 namespace Repbook.Desktop.Script;
@@ -225,15 +226,23 @@ internal sealed class ScriptRunner
         }
     }
 
-    /// <summary>The centre of the object at the path, on the canvas; the failures name the line.</summary>
+    /// <summary>
+    /// Where a person would click the object at the path, on the canvas: the engine's click point (the
+    /// middle of the part that shows). The failures name the line and what stands in the way.
+    /// </summary>
     private Vector2 Locate(int line, string path)
     {
         var obj = Find(line, path);
-        if (!probe.IsVisible(obj)) throw new ScriptException(file, line, $"'{path}' is hidden");
-        var rect = probe.WorldRect(obj)
-            ?? throw new ScriptException(file, line, $"'{path}' has no place on the screen to click (it is no UI object)");
-        if (rect.Width <= 0 || rect.Height <= 0) throw new ScriptException(file, line, $"'{path}' is hidden (it has no size: {rect})");
-        return rect.Center;
+        var at = probe.Where(obj);
+        return at.Status switch
+        {
+            ClickPointStatus.Clickable or ClickPointStatus.NothingThere => at.Point,
+            ClickPointStatus.NoPlace => throw new ScriptException(file, line, $"'{path}' has no place on the screen to click (it is no UI object)"),
+            ClickPointStatus.NoSize => throw new ScriptException(file, line, $"'{path}' is hidden (it has no size: {at.Visible})"),
+            ClickPointStatus.Covered => throw new ScriptException(file, line,
+                $"'{path}' is covered: '{at.OnTop!.Object.Path}' is on top at its middle ({at.Point.X:0.#}, {at.Point.Y:0.#})"),
+            _ => throw new ScriptException(file, line, $"'{path}' is hidden"),
+        };
     }
 
     private static string Detail(string message, string path)

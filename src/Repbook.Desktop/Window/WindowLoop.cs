@@ -4,7 +4,6 @@ using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Script;
 using Repbook.Engine.Core;
-using Repbook.Engine.Drawing;
 using static SDL.SDL3;
 
 namespace Repbook.Desktop.Window;
@@ -25,7 +24,6 @@ internal sealed unsafe class WindowLoop
     private readonly DrawListRenderer renderer;
     private readonly CompositionOverlay composition;
     private readonly PointerCursors cursors;
-    private readonly ITextMeasurer measurer;
     private readonly CanvasView view;
     private readonly ScriptRunner? script;
     private readonly Stopwatch clock = new();
@@ -34,7 +32,7 @@ internal sealed unsafe class WindowLoop
     private (int X, int Y, int W, int H) inputArea;
 
     public WindowLoop(SdlWindow window, Game game, IDesktopApp app, InputMapper input, RasterPresenter frame,
-        DrawListRenderer renderer, CompositionOverlay composition, PointerCursors cursors, ITextMeasurer measurer,
+        DrawListRenderer renderer, CompositionOverlay composition, PointerCursors cursors,
         CanvasView view, ScriptRunner? script)
     {
         this.window = window;
@@ -45,7 +43,6 @@ internal sealed unsafe class WindowLoop
         this.renderer = renderer;
         this.composition = composition;
         this.cursors = cursors;
-        this.measurer = measurer;
         this.view = view;
         this.script = script;
         app.WhenMayClose(game, () => quitRequested = true);
@@ -80,7 +77,7 @@ internal sealed unsafe class WindowLoop
 
                 var canvas = frame.Begin(pw, ph);
                 renderer.Render(canvas, game.DrawList, view.Scaler);
-                var caret = CaretPlace.Find(game, measurer);
+                var caret = CaretPlace.Find(game);
                 if (caret is { } place) composition.Draw(canvas, input.Composition, place, view.Scaler);
                 else input.ClearComposition();
                 if (script?.ScreenshotRequest is { } file) script.ScreenshotTaken(ScreenCapture.SaveFrame(frame, file));
@@ -90,7 +87,7 @@ internal sealed unsafe class WindowLoop
 
                 started = app.IsStarted(game);
                 bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
-                plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain);
+                plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain, game.WantsFrameNow);
             }
 
             if (first)
@@ -134,6 +131,8 @@ internal sealed unsafe class WindowLoop
                     woke = Handle(e);
                 }
                 break;
+            case WakeKind.Immediate:
+                break; // only take what has come
             case WakeKind.Continuous:
                 double left = frameStart + 1.0 / window.RefreshRate - clock.Elapsed.TotalSeconds;
                 if (left > 0.001 && !SDL_HasEvents((uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST))

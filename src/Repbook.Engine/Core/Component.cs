@@ -39,6 +39,12 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    // The frame's bookkeeping: waiting in the start list, in the update list, and the last pass that
+    // cleaned the update list and kept this component.
+    internal bool QueuedToStart;
+    internal bool Updates;
+    internal int CompactPass;
+
     public bool IsEnabled => State == ComponentState.Enabled;
 
     /// <summary>
@@ -63,17 +69,30 @@ public abstract class Component
         owner = null;
     }
 
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine calls the hooks through these, so the hooks stay protected to the components' authors.
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
 
     /// <summary>
     /// Starts a stepped task: its first step runs now; later steps run once per frame when its wait

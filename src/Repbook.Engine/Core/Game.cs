@@ -21,14 +21,12 @@ public sealed class Game
 
     private readonly List<InputEvent> inputQueue = new();
     private readonly List<InputEvent> inputFrame = new();
-    // Lists keep the order of the calls; the sets beside them keep adding and removing cheap when a
-    // list screen builds or destroys hundreds of components at once.
+    // Lists keep the order of the calls; flags on the components say who is in them, so adding and
+    // removing stay cheap when a list screen builds or destroys hundreds of components at once.
     private readonly List<Component> toStart = new();
-    private readonly HashSet<Component> toStartSet = new();
     private readonly List<Component> updating = new();
-    private readonly HashSet<Component> updatingSet = new();
-    private readonly HashSet<Component> updatingSeen = new();
-    private bool updatingStale; // components left the set but may still be in the list
+    private bool updatingStale; // components left the updates but may still be in the list
+    private int compactPass;
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -60,6 +58,16 @@ public sealed class Game
     /// <summary>The delta of the current frame.</summary>
     public double DeltaTime { get; private set; }
 
+    /// <summary>The most game time one frame moves an animation on: one frame at the animation rate.</summary>
+    public const double MaxAnimationStep = 1.0 / UiSystem.AnimationFramesPerSecond;
+
+    /// <summary>
+    /// What animations (tweens, glides, fades) move on by in this frame: <see cref="DeltaTime"/>, but no more
+    /// than <see cref="MaxAnimationStep"/>. After an idle wait the frame that carries the input is long; an
+    /// effect it starts then still shows from its start, while <see cref="Time"/> keeps to the real clock.
+    /// </summary>
+    public double AnimationDeltaTime => Math.Min(DeltaTime, MaxAnimationStep);
+
     public long FrameCount { get; private set; }
 
     public int RunningTaskCount => Scheduler.RunningCount;
@@ -78,7 +86,7 @@ public sealed class Game
 
     /// <summary>
     /// Asks for a frame at a game time: a component whose display next changes then (a clock's next
-    /// second, a countdown's next frame) says so, and the host sleeps until then instead of drawing
+    /// second, a countdown's next tenth) says so, and the host sleeps until then instead of drawing
     /// at the monitor's rate. Requests in the past are due at once; a frame at or after the time ends the request.
     /// </summary>
     public void RequestFrameAt(double gameTime)
@@ -88,6 +96,21 @@ public sealed class Game
     }
 
     private double? requestedFrameAt;
+    private int handOverFrames;
+
+    /// <summary>Most frames in a row that <see cref="WantsFrameNow"/> asks for without pacing.</summary>
+    public const int MaxHandOverFrames = 32;
+
+    /// <summary>
+    /// True when the next frame should run at once, without waiting for the host's frame pacing: input is
+    /// queued, a scene waits to load, a component waits to start, or the last frame handed over from one
+    /// step of a task to the next (a condition came true). Start-up's steps then follow each other without
+    /// blank paced frames between them. A chain of hand-overs is cut after <see cref="MaxHandOverFrames"/>.
+    /// </summary>
+    public bool WantsFrameNow =>
+        inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0 || handOver && handOverFrames <= MaxHandOverFrames;
+
+    private bool handOver;
 
     /// <summary>Queues an input event for the next frame.</summary>
     public void PostInput(in InputEvent e) => inputQueue.Add(e);
@@ -111,24 +134,30 @@ public sealed class Game
 
         if (requestedFrameAt <= Time + 1e-9) requestedFrameAt = null;
 
+        int loadedBefore = Scenes.Loaded.Count;
+        bool loads = Scenes.HasPending;
         Scenes.ApplyPending();
-        RunStarts();
+        bool started = RunStarts();
         Scheduler.RunFrame();
         RunUpdates();
         Ui.Layout();
         DrawList.Clear();
         Ui.Draw(DrawList);
+
+        handOver = loads || started || Scheduler.HandOvers > 0 || Scenes.Loaded.Count != loadedBefore;
+        handOverFrames = handOver ? handOverFrames + 1 : 0;
     }
 
     /// <summary>
-    /// Seconds until the engine needs another frame when no input arrives: 0 while anything moves or
-    /// waits on a condition, the nearest timed wait or requested frame (<see cref="RequestFrameAt"/>)
-    /// otherwise, null when all is still.
+    /// Seconds until the engine needs another frame when no input arrives: 0 while anything moves at full
+    /// rate or waits on a condition, one animation frame while only 30-a-second effects run, the nearest
+    /// timed wait or requested frame (<see cref="RequestFrameAt"/>) otherwise, null when all is still.
     /// </summary>
     public double? NextWakeDelay()
     {
         if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
-        double? best = Earliest(Scheduler.NextWakeDelay(), Ui.NextWakeDelay());
+        double? best = Scheduler.NextWakeDelay();
+        best = Earliest(best, Ui.NextWakeDelay());
         if (requestedFrameAt is { } at) best = Earliest(best, Math.Max(0, at - Time));
         return best;
     }
@@ -177,30 +206,43 @@ public sealed class Game
 
     internal void Track(Component c)
     {
-        if (!c.Started && toStartSet.Add(c)) toStart.Add(c);
-        if (HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate) && updatingSet.Add(c)) updating.Add(c);
+        if (!c.Started && !c.QueuedToStart)
+        {
+            c.QueuedToStart = true;
+            toStart.Add(c);
+        }
+        if (!c.Updates && HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate))
+        {
+            c.Updates = true;
+            updating.Add(c);
+        }
     }
 
     internal void Untrack(Component c)
     {
-        if (updatingSet.Remove(c)) updatingStale = true;
+        if (!c.Updates) return;
+        c.Updates = false;
+        updatingStale = true;
     }
 
-    private void RunStarts()
+    private bool RunStarts()
     {
+        bool any = false;
         while (toStart.Count > 0)
         {
             var batch = toStart.ToArray();
             toStart.Clear();
-            toStartSet.Clear();
+            foreach (var c in batch) c.QueuedToStart = false;
             foreach (var c in batch)
             {
                 if (c.Started || c.State == ComponentState.Destroyed) continue;
                 if (c.State != ComponentState.Enabled) continue; // starts when it is enabled again
                 c.Started = true;
-                c.Start();
+                any = true;
+                c.RunStart();
             }
         }
+        return any;
     }
 
     private void RunUpdates()
@@ -208,15 +250,20 @@ public sealed class Game
         if (updatingStale)
         {
             // Drop the components that left, and the second place of one that left and came back.
-            updatingSeen.Clear();
-            updating.RemoveAll(c => !updatingSet.Contains(c) || !updatingSeen.Add(c));
+            int pass = ++compactPass;
+            updating.RemoveAll(c =>
+            {
+                if (!c.Updates || c.CompactPass == pass) return true;
+                c.CompactPass = pass;
+                return false;
+            });
             updatingStale = false;
         }
         updateSnapshot.Clear();
         updateSnapshot.AddRange(updating);
         foreach (var c in updateSnapshot)
         {
-            if (c.State == ComponentState.Enabled && c.Started) c.Update();
+            if (c.State == ComponentState.Enabled && c.Started) c.RunUpdate();
         }
     }
 
@@ -225,7 +272,7 @@ public sealed class Game
     {
         const System.Reflection.BindingFlags flags =
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        var m = t.GetMethod(nameof(Component.Update), flags, binder: null, types: Type.EmptyTypes, modifiers: null);
+        var m = t.GetMethod("Update", flags, binder: null, types: Type.EmptyTypes, modifiers: null);
         return m is not null && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component);
     }
 }

@@ -39,12 +39,12 @@ internal static class Lifecycle
         {
             c.State = ComponentState.Disabled;
             c.AwokeIn = game;
-            c.Awake();
+            c.RunAwake();
         }
         if (c.State != ComponentState.Disabled || !c.Object.ActiveInHierarchy) return;
         c.State = ComponentState.Enabled;
         game.Track(c);
-        c.OnEnable();
+        c.RunOnEnable();
     }
 
     public static void Disable(Game game, Component c)
@@ -53,7 +53,7 @@ internal static class Lifecycle
         c.State = ComponentState.Disabled;
         game.Scheduler.StopAllOf(c);
         game.Untrack(c);
-        Call(game, c, static c => c.OnDisable());
+        Call(game, c, static c => c.RunOnDisable());
     }
 
     public static void Destroy(Game game, Component c)
@@ -65,7 +65,7 @@ internal static class Lifecycle
         bool wasAwake = c.State != ComponentState.Created;
         c.State = ComponentState.Destroyed;
         game.Scheduler.StopAllOf(c);
-        if (wasAwake) Call(game, c, static c => c.OnDestroy());
+        if (wasAwake) Call(game, c, static c => c.RunOnDestroy());
     }
 
     /// <summary>

@@ -65,6 +65,14 @@ public sealed class SceneObject
     /// <summary>The names from the root down to this object, separated by '/'.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
+    /// <summary>True when this is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsSelfOrBelow(SceneObject ancestor)
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Scene?.RootIndexOf(this) ?? 0;
 
     public override string ToString() => Path;

@@ -14,9 +14,3 @@ public interface ITextMeasurer
     /// <summary>The same in the bold face; a host without one measures the regular weight.</summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
 }
-
-/// <summary>A measurer for headless runs: every UTF-16 unit is half the font size wide.</summary>
-public sealed class FixedWidthTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => new(text.Length * fontSize * 0.5f, fontSize * 1.2f);
-}

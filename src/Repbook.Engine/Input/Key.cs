@@ -24,6 +24,7 @@ public enum Key
     Z,
     Y,
     Back,
+    Space,
 }
 
 [Flags]

@@ -18,6 +18,9 @@ internal sealed class TaskRunner
 
     public int RunningCount => running.Count;
 
+    /// <summary>Tasks resumed in the last pass because a condition or another task they waited on came true: a hand-over.</summary>
+    public int HandOvers { get; private set; }
+
     public TaskHandle Start(Component owner, IEnumerator routine)
     {
         var handle = new TaskHandle(owner, routine, nextId++);
@@ -53,9 +56,12 @@ internal sealed class TaskRunner
     {
         snapshot.Clear();
         snapshot.AddRange(running);
+        HandOvers = 0;
         foreach (var task in snapshot)
         {
-            if (task.IsRunning && IsReady(task)) Step(task);
+            if (!task.IsRunning || !IsReady(task)) continue;
+            if (task.Wait is WaitUntil or TaskHandle) HandOvers++;
+            Step(task);
         }
         snapshot.Clear();
     }

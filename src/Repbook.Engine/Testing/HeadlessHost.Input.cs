@@ -13,16 +13,9 @@ public sealed partial class HeadlessHost
     /// </summary>
     public void Click(string path)
     {
-        var target = Game.Find(path);
-        var centre = VisibleCentre(path, target, "click");
-        var hit = Game.Ui.HitTest(centre);
-        if (hit is null)
-            throw new HeadlessHostException(
-                $"Cannot click '{path}': nothing at its centre {Point(centre)} takes clicks (no raycast target there).");
-        if (!IsSelfOrBelow(hit.Object, target))
-            throw new HeadlessHostException(
-                $"Cannot click '{path}': '{hit.Object.Path}' is on top at its centre {Point(centre)}.");
-        ClickAt(centre);
+        var at = Game.Ui.FindClickPoint(Game.Find(path));
+        if (!at.CanClick) throw new HeadlessHostException($"Cannot click '{path}': {at.Problem}.");
+        ClickAt(at.Point);
     }
 
     /// <summary>Clicks a point of the canvas as the mouse would (move, press, release), then runs a frame.</summary>
@@ -31,6 +24,28 @@ public sealed partial class HeadlessHost
         Game.PostInput(InputEvent.Move(point));
         Game.PostInput(InputEvent.Down(point));
         Game.PostInput(InputEvent.Up(point));
+        Step();
+    }
+
+    /// <summary>
+    /// Drags from the middle of the object at the path by <paramref name="by"/> canvas units as a hand
+    /// would: press, <paramref name="moves"/> moves one frame apart, then, when <paramref name="restSeconds"/>
+    /// is more than 0, that long with the pointer still, and the release.
+    /// </summary>
+    public void Drag(string path, Vector2 by, int moves = 8, double restSeconds = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(moves, 1);
+        var start = VisibleCentre(path, Game.Find(path), "drag");
+        Game.PostInput(InputEvent.Move(start));
+        Game.PostInput(InputEvent.Down(start));
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Game.PostInput(InputEvent.Move(start + by * (i / (float)moves)));
+            Step();
+        }
+        if (restSeconds > 0) Advance(restSeconds);
+        Game.PostInput(InputEvent.Up(start + by));
         Step();
     }
 
@@ -76,30 +91,12 @@ public sealed partial class HeadlessHost
         return label.Text;
     }
 
-    /// <summary>The middle of the object on the canvas (as laid out in the last frame); fails when it is hidden.</summary>
+    /// <summary>The middle of the part of the object that shows (as laid out in the last frame); fails when nothing of it shows.</summary>
     private Vector2 VisibleCentre(string path, SceneObject obj, string verb)
     {
-        if (!Game.Ui.IsVisible(obj))
-            throw new HeadlessHostException($"Cannot {verb} '{path}': it is hidden ({HiddenReason(obj)}).");
-        var rect = obj.GetComponent<RectTransform>()
-            ?? throw new HeadlessHostException($"Cannot {verb} '{path}': it has no RectTransform, so it has no place on the screen.");
-        return rect.WorldRect.Center;
+        var at = Game.Ui.FindClickPoint(obj);
+        if (!at.IsShown) throw new HeadlessHostException($"Cannot {verb} '{path}': {at.Problem}.");
+        return at.Point;
     }
 
-    private static string HiddenReason(SceneObject obj)
-    {
-        if (obj.Game is null) return "it is not in a loaded scene";
-        for (var o = obj; o is not null; o = o.Parent)
-            if (!o.ActiveSelf) return o == obj ? "it is inactive" : $"'{o.Path}' is inactive";
-        return "it is clipped away or off the canvas";
-    }
-
-    private static bool IsSelfOrBelow(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            if (o == ancestor) return true;
-        return false;
-    }
-
-    private static string Point(Vector2 p) => $"({p.X:0.#}, {p.Y:0.#})";
 }

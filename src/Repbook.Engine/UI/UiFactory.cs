@@ -29,38 +29,78 @@ public static class UiFactory
         return parent.AddChild(obj);
     }
 
-    public static Image Image(SceneObject parent, string name, Color color, float cornerRadius = 0)
+    /// <summary>A child object with a fixed rectangle relative to the parent's top-left corner.</summary>
+    public static SceneObject Place(SceneObject parent, string name, float x, float y, float width, float height)
     {
         var obj = Child(parent, name);
-        return obj.AddComponent(new Image { Color = color, CornerRadius = cornerRadius });
+        obj.Rect().SetTopLeft(x, y, width, height);
+        return obj;
     }
 
-    public static Label Label(SceneObject parent, string name, string text, float fontSize = 40,
-        TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null)
+    /// <summary>A child object of a fixed size centred in the parent, moved down by <paramref name="yOffset"/>.</summary>
+    public static SceneObject Centered(SceneObject parent, string name, float width, float height, float yOffset = 0)
     {
         var obj = Child(parent, name);
-        return obj.AddComponent(new Label { Text = text, FontSize = fontSize, Alignment = alignment, Color = color ?? Drawing.Color.Black });
+        var rt = obj.Rect();
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(width, height);
+        rt.AnchoredPosition = new Vector2(0, yOffset);
+        return obj;
     }
+
+    public static Image Image(SceneObject parent, string name, Color color, float cornerRadius = 0) =>
+        AddImage(Child(parent, name), color, cornerRadius);
+
+    /// <summary>Paints an existing object: an image in its rectangle; <paramref name="raycast"/> lets it take the pointer.</summary>
+    public static Image AddImage(SceneObject obj, Color color, float cornerRadius = 0, bool raycast = true) =>
+        obj.AddComponent(new Image { Color = color, CornerRadius = cornerRadius, RaycastTarget = raycast });
+
+    public static Label Label(SceneObject parent, string name, string text, float fontSize = 40,
+        TextAnchor alignment = TextAnchor.MiddleLeft, Color? color = null) =>
+        AddLabel(Child(parent, name), text, fontSize, color ?? Drawing.Color.Black, alignment);
+
+    /// <summary>A text in an existing object's rectangle; it never takes the pointer.</summary>
+    public static Label AddLabel(SceneObject obj, string text, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleLeft, bool wrap = false) =>
+        obj.AddComponent(new Label { Text = text, FontSize = fontSize, Alignment = alignment, Color = color, Wrap = wrap, RaycastTarget = false });
 
     /// <summary>A button: a coloured image and, when <paramref name="text"/> is given, a centred child label "Text".</summary>
     public static Button Button(SceneObject parent, string name, string? text, Color background, Color? textColor = null,
-        float fontSize = 44, float cornerRadius = 16)
+        float fontSize = 44, float cornerRadius = 16) =>
+        MakeButton(Child(parent, name), text, background, textColor ?? Drawing.Color.White, fontSize, cornerRadius);
+
+    /// <summary>
+    /// Turns an existing object into a button: a coloured image that takes the pointer and, when
+    /// <paramref name="text"/> is given (and not empty), a centred child label "Text".
+    /// </summary>
+    public static Button MakeButton(SceneObject obj, string? text, Color background, Color textColor, float fontSize = 44, float cornerRadius = 16)
     {
-        var obj = Child(parent, name);
-        var image = obj.AddComponent(new Image { Color = background, CornerRadius = cornerRadius });
+        var image = AddImage(obj, background, cornerRadius);
         var button = obj.AddComponent(new Button());
         button.TargetGraphic = image;
-        if (text is not null) Label(obj, "Text", text, fontSize, TextAnchor.MiddleCenter, textColor ?? Drawing.Color.White);
+        if (!string.IsNullOrEmpty(text)) Label(obj, "Text", text, fontSize, TextAnchor.MiddleCenter, textColor);
         return button;
     }
 
-    /// <summary>An input field: background image, child "Placeholder" and "Text" labels inset by <paramref name="inset"/>.</summary>
+    /// <summary>A field's edge: at least 3:1 against white and light pages (5.3:1 on white).</summary>
+    public static readonly Color FieldEdge = Drawing.Color.ParseHex("#5B6B7C");
+
+    /// <summary>A placeholder's colour: black at 60 %, at least 4.5:1 on white and light fills (5.7:1 on white).</summary>
+    public static readonly Color PlaceholderColor = new(0, 0, 0, 0.6f);
+
+    /// <summary>
+    /// An input field: background image with an edge, child "Placeholder" and "Text" labels inset by
+    /// <paramref name="inset"/>. The text is clipped to its label and scrolls sideways to the caret.
+    /// </summary>
     public static InputField InputField(SceneObject parent, string name, string placeholder = "", ContentType contentType = ContentType.Standard,
         Color? background = null, float fontSize = 44, float inset = 24)
     {
         var obj = Child(parent, name);
-        var image = obj.AddComponent(new Image { Color = background ?? Drawing.Color.White, CornerRadius = 12 });
-        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, new Color(0, 0, 0, 0.4f));
+        var image = obj.AddComponent(new Image
+        {
+            Color = background ?? Drawing.Color.White, CornerRadius = 12, BorderWidth = 3, BorderColor = FieldEdge,
+        });
+        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, PlaceholderColor);
         hint.Object.Rect().Stretch(inset, 0, inset, 0);
         var text = Label(obj, "Text", "", fontSize, TextAnchor.MiddleLeft);
         text.Object.Rect().Stretch(inset, 0, inset, 0);
@@ -71,18 +111,24 @@ public static class UiFactory
         return field;
     }
 
-    /// <summary>A toggle: a "Background" box with a "Checkmark" inside it.</summary>
+    /// <summary>
+    /// A toggle: a "Background" box with a "Checkmark" inside it. On, the box is filled with
+    /// <paramref name="box"/> under the mark; off, it is empty (white) with an edge of <paramref name="box"/>.
+    /// </summary>
     public static Toggle Toggle(SceneObject parent, string name, bool isOn, Color box, Color mark)
     {
         var obj = Child(parent, name);
         obj.AddComponent(new Image { Color = Drawing.Color.Clear }); // takes the pointer over the whole row
         var bg = Image(obj, "Background", box, 12);
+        bg.BorderWidth = 4;
+        bg.BorderColor = box;
         var check = Image(bg.Object, "Checkmark", mark, 8);
         check.Object.Rect().Stretch(14, 14, 14, 14);
         check.RaycastTarget = false;
-        var toggle = obj.AddComponent(new Toggle());
+        var toggle = obj.AddComponent(new Toggle { BoxOnColor = box, BoxOffColor = Drawing.Color.White });
         toggle.TargetGraphic = bg;
         toggle.Checkmark = check;
+        toggle.Box = bg;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }

@@ -16,13 +16,15 @@ public sealed class UiSystem
     private readonly LayoutEngine layout = new();
     private readonly PointerRouter pointer;
     private readonly HashSet<Component> animating = new();
+    private readonly HashSet<Component> animatingSlow = new();
     private readonly List<Component> animatingSnapshot = new();
-    private readonly List<InputField> fields = new();
+    private readonly List<Selectable> focusables = new();
 
     internal UiSystem(Game game)
     {
         this.game = game;
         pointer = new PointerRouter(this);
+        Layers = new KeyLayers(canvases);
         Text = new TextMeasureCache(game.TextMeasurer);
     }
 
@@ -40,10 +42,32 @@ public sealed class UiSystem
 
     public Selectable? Pressed => pointer.Pressed;
 
-    public InputField? Focused { get; private set; }
+    /// <summary>The focused input field, or null when nothing or another kind of control has the focus.</summary>
+    public InputField? Focused => FocusedControl as InputField;
+
+    /// <summary>The control that has the focus (a field, a button, a toggle), or null.</summary>
+    public Selectable? FocusedControl { get; private set; }
+
+    internal KeyLayers Layers { get; }
+
+    /// <summary>The topmost open modal key layer, or null: while one is open, keys and the focus stay inside it.</summary>
+    public KeyLayer? TopModalLayer => Layers.TopModal();
+
+    /// <summary>The open key layers, topmost first (a copy).</summary>
+    public IReadOnlyList<KeyLayer> OpenLayers => Layers.TopDown().ToArray();
 
     /// <summary>The topmost visible raycast target at the point, or null.</summary>
     public Graphic? HitTest(Vector2 canvasPoint) => HitTester.Hit(canvases.Ordered(), canvasPoint);
+
+    /// <summary>
+    /// Where a person would click the object (the middle of the part its clips leave showing) and what
+    /// is on top there: see <see cref="ClickPoint"/>. Hosts, scripts and tests all click through this.
+    /// </summary>
+    public ClickPoint FindClickPoint(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return ClickPoint.Find(this, obj);
+    }
 
     /// <summary>True when the object is active in a loaded scene of this game and not wholly clipped away.</summary>
     public bool IsVisible(SceneObject obj)
@@ -53,36 +77,51 @@ public sealed class UiSystem
         if (obj.GetComponent<RectTransform>() is not { } rt) return true;
         var own = rt.WorldRect;
         if (own.Width <= 0 || own.Height <= 0) return true; // nothing to clip
-        var left = HitTester.VisibleRect(rt);
+        var left = VisibleRect(rt);
         return left.Width > 0 && left.Height > 0;
     }
 
-    /// <summary>
-    /// Moves the focus. The field that had it ends its edit (its OnEndEdit fires); the new one selects
-    /// its text. Null only ends the edit. Only an active, interactable field can take the focus.
-    /// </summary>
-    public void Focus(InputField? field)
+    /// <summary>The part of the object's rectangle that its clipping ancestors and the canvas leave showing.</summary>
+    public RectF VisibleRect(RectTransform rt)
     {
-        if (field == Focused) return;
-        if (field is not null && (field.Object.Game != game || !field.IsInteractable()))
-            throw new InvalidOperationException($"{field} cannot take the focus: it is hidden, not interactable or not in this game.");
-        var old = Focused;
-        Focused = field;
+        ArgumentNullException.ThrowIfNull(rt);
+        return HitTester.VisibleRect(rt).Intersect(LayoutEngine.CanvasRect);
+    }
+
+    internal Game Game => game;
+
+    /// <summary>
+    /// Moves the focus. The field that had it ends its edit (its OnEndEdit fires); a new field selects
+    /// its text. Null only ends the edit. Only an active, interactable control can take the focus.
+    /// </summary>
+    public void Focus(Selectable? control) => Focus(control, fromKeyboard: false);
+
+    internal void Focus(Selectable? control, bool fromKeyboard)
+    {
+        if (control == FocusedControl) return;
+        if (control is not null && (control.Object.Game != game || !control.IsInteractable() || !control.Focusable))
+            throw new InvalidOperationException($"{control} cannot take the focus: it is hidden, not interactable, not a control that takes the focus or not in this game.");
+        var old = FocusedControl;
+        FocusedControl = control;
         if (old is not null)
         {
             old.LoseFocus();
-            old.OnEndEdit.Invoke(old.Text);
+            if (old is InputField field) field.OnEndEdit.Invoke(field.Text);
         }
         // The end-edit handler may have moved the focus elsewhere; that choice stands.
-        if (field is not null && Focused == field) field.GainFocus();
+        if (control is not null && FocusedControl == control)
+        {
+            control.FocusCameFromKeyboard = fromKeyboard;
+            control.GainFocus();
+        }
     }
 
-    /// <summary>A focused field went away: the focus goes with it, without an end of edit.</summary>
-    internal void DropFocus(InputField field)
+    /// <summary>A focused control went away: the focus goes with it, without an end of edit.</summary>
+    internal void DropFocus(Selectable control)
     {
-        if (Focused != field) return;
-        Focused = null;
-        field.LoseFocus();
+        if (FocusedControl != control) return;
+        FocusedControl = null;
+        control.LoseFocus();
     }
 
     /// <summary>Lays out the canvas (or root tree) that holds <paramref name="root"/> now, instead of at the frame's end.</summary>
@@ -109,11 +148,19 @@ public sealed class UiSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>A component that animates keeps the host drawing frames (see <see cref="NextWakeDelay"/>).</summary>
-    internal void SetAnimating(Component c, bool on)
+    /// <summary>Frames a second for effects that look the same at that rate (tweens, fades, the spinner).</summary>
+    public const int AnimationFramesPerSecond = 30;
+
+    /// <summary>
+    /// A component that animates keeps the host drawing frames (see <see cref="NextWakeDelay"/>): at the
+    /// monitor's rate (a list following the pointer or gliding), or, <paramref name="atAnimationRate"/>,
+    /// at <see cref="AnimationFramesPerSecond"/>.
+    /// </summary>
+    internal void SetAnimating(Component c, bool on, bool atAnimationRate = false)
     {
-        if (on) animating.Add(c);
-        else animating.Remove(c);
+        animating.Remove(c);
+        animatingSlow.Remove(c);
+        if (on) (atAnimationRate ? animatingSlow : animating).Add(c);
     }
 
     internal void Forget(Selectable s) => pointer.Forget(s);
@@ -122,7 +169,6 @@ public sealed class UiSystem
 
     internal void ProcessInput(IReadOnlyList<InputEvent> events)
     {
-        if (Focused is { } f && (f.State != ComponentState.Enabled || !f.IsInteractable())) DropFocus(f);
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -135,21 +181,37 @@ public sealed class UiSystem
                     pointer.Handle(e);
                     break;
                 case InputEventKind.KeyDown:
+                    KeepFocusInScope();
                     Key(e);
                     break;
                 case InputEventKind.Text:
-                    if (e.Text is { Length: > 0 } t) Focused?.HandleText(t);
+                    KeepFocusInScope();
+                    if (e.Text is { Length: > 0 } t) FocusedControl?.HandleText(t);
                     break;
             }
         }
+        KeepFocusInScope();
     }
 
     /// <summary>
-    /// Raised for a key press that no focused field takes (Tab always moves the focus), so screens and
-    /// popups can answer keys such as Escape and Enter.
+    /// The focus leaves a control that went away or that a modal layer now covers: a field under an
+    /// opened popup ends its edit, so typing cannot reach it.
     /// </summary>
-    public event Action<InputEvent>? UnhandledKey;
+    private void KeepFocusInScope()
+    {
+        if (FocusedControl is not { } f) return;
+        if (f.State != ComponentState.Enabled || !f.IsInteractable())
+        {
+            DropFocus(f);
+            return;
+        }
+        if (Layers.TopModal() is { } modal && !f.Object.IsSelfOrBelow(modal.Object)) Focus(null);
+    }
 
+    /// <summary>
+    /// A key press: Tab moves the focus; otherwise the focused control has it first, then the open key
+    /// layers from the topmost down until one uses it or a modal layer ends the walk.
+    /// </summary>
     private void Key(in InputEvent e)
     {
         if (e.Key == Input.Key.Tab)
@@ -157,36 +219,79 @@ public sealed class UiSystem
             MoveFocus(backwards: (e.Modifiers & KeyModifiers.Shift) != 0);
             return;
         }
-        if (Focused is { } field) field.HandleKey(e);
-        else UnhandledKey?.Invoke(e);
+        if (FocusedControl is { } control && control.HandleKey(e)) return;
+        if (e.Key is Input.Key.PageUp or Input.Key.PageDown or Input.Key.Home or Input.Key.End && ScrollTarget() is { } list
+            && list.ScrollByKey(e.Key)) return;
+        var layers = Layers.TopDown();
+        if (layers.Count == 0) return;
+        var copy = layers.ToArray();
+        foreach (var layer in copy)
+        {
+            if (!layer.IsOpen) continue;
+            if (layer.Handle(e) || layer.Modal) return;
+        }
     }
 
-    /// <summary>Tab and Shift+Tab: the next or previous active, interactable field in tree order, wrapping around.</summary>
+    /// <summary>The scroll view that page keys move: the one holding the focus, else the one under the pointer; inside an open modal layer.</summary>
+    private ScrollView? ScrollTarget()
+    {
+        var modal = Layers.TopModal();
+        SceneObject? from = FocusedControl?.Object;
+        if (FindScrollView(from) is null && pointer.Position is { } p) from = HitTest(p)?.Object;
+        var list = FindScrollView(from);
+        if (list is null || modal is not null && !list.Object.IsSelfOrBelow(modal.Object)) return null;
+        return list;
+    }
+
+    private static ScrollView? FindScrollView(SceneObject? obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { State: ComponentState.Enabled } s) return s;
+        return null;
+    }
+
+    /// <summary>
+    /// Tab and Shift+Tab: the next or previous control that takes the focus (fields, buttons, toggles),
+    /// in tree order across the canvases, wrapping around; inside the topmost modal layer while one is open.
+    /// </summary>
     private void MoveFocus(bool backwards)
     {
-        fields.Clear();
-        var ordered = canvases.Ordered();
-        for (int i = 0; i < ordered.Count; i++) CollectFields(ordered[i].Object);
-        if (fields.Count == 0) return;
-        int at = Focused is null ? -1 : fields.IndexOf(Focused);
+        focusables.Clear();
+        if (Layers.TopModal() is { } modal) CollectFocusables(modal.Object);
+        else
+        {
+            var ordered = canvases.Ordered();
+            for (int i = 0; i < ordered.Count; i++) CollectFocusables(ordered[i].Object);
+        }
+        if (focusables.Count == 0) return;
+        int at = FocusedControl is null ? -1 : focusables.IndexOf(FocusedControl);
         int next = at < 0
-            ? (backwards ? fields.Count - 1 : 0)
-            : (at + (backwards ? -1 : 1) + fields.Count) % fields.Count;
-        Focus(fields[next]);
+            ? (backwards ? focusables.Count - 1 : 0)
+            : (at + (backwards ? -1 : 1) + focusables.Count) % focusables.Count;
+        Focus(focusables[next], fromKeyboard: true);
     }
 
-    private void CollectFields(SceneObject obj)
+    private void CollectFocusables(SceneObject obj)
     {
         if (!obj.ActiveSelf) return;
-        if (obj.GetComponent<InputField>() is { } f && f.IsInteractable()) fields.Add(f);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { Focusable: true, TabStop: true } s && s.IsInteractable() && IsVisible(obj))
+            {
+                focusables.Add(s);
+                break;
+            }
+        }
         var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) CollectFields(children[i]);
+        for (int i = 0; i < children.Count; i++) CollectFocusables(children[i]);
     }
 
     internal void Layout()
     {
         var ordered = canvases.Ordered();
         for (int i = 0; i < ordered.Count; i++) layout.LayoutRoot(ordered[i].Object);
+        Focused?.KeepCaretInView();
     }
 
     internal void Draw(DrawList list)
@@ -196,20 +301,28 @@ public sealed class UiSystem
     }
 
     /// <summary>
-    /// Seconds until the UI needs a frame without input: 0 while a tween, a fling or a colour fade
-    /// runs; the time to the caret's next blink while a field is focused; null when all is still.
+    /// Seconds until the UI needs a frame without input: 0 while a fling or a glide runs, a thirtieth of a
+    /// second while only tweens and colour fades run; the time to the caret's next blink while a field is focused; null when all is still.
     /// </summary>
     internal double? NextWakeDelay()
     {
-        if (animating.Count > 0)
+        if (Prune(animating) > 0) return 0;
+        double? best = Prune(animatingSlow) > 0 ? 1.0 / AnimationFramesPerSecond : null;
+        if (Focused is { State: ComponentState.Enabled } f)
         {
-            animatingSnapshot.Clear();
-            animatingSnapshot.AddRange(animating);
-            foreach (var c in animatingSnapshot)
-                if (c.State != ComponentState.Enabled) animating.Remove(c);
-            if (animating.Count > 0) return 0;
+            double blink = f.NextBlinkToggle();
+            if (best is null || blink < best) best = blink;
         }
-        if (Focused is { State: ComponentState.Enabled } f) return f.NextBlinkToggle();
-        return null;
+        return best;
+    }
+
+    private int Prune(HashSet<Component> set)
+    {
+        if (set.Count == 0) return 0;
+        animatingSnapshot.Clear();
+        animatingSnapshot.AddRange(set);
+        foreach (var c in animatingSnapshot)
+            if (c.State != ComponentState.Enabled) set.Remove(c);
+        return set.Count;
     }
 }

@@ -17,7 +17,7 @@ public sealed class GameStart : Component
     /// <summary>The start-up sequence while it runs; ended once start-up is complete.</summary>
     internal TaskHandle? controller;
 
-    protected internal override void Start() => controller = StartTask(Controller());
+    protected override void Start() => controller = StartTask(Controller());
 
     /// <summary>True once every start-up step has run and "Starting..." is hidden again.</summary>
     internal bool IsDone => controller is { IsRunning: false };

@@ -51,16 +51,6 @@ public static class RepbookApp
     /// </summary>
     public static bool RequestClose() => CloseGuard.RequestClose();
 
-    /// <summary>Clears every static service, so a new run (or test) starts from nothing.</summary>
-    public static void ResetStatics()
-    {
-        LockControl.Reset();
-        SceneControl.Reset();
-        DataControl.Reset();
-        UIMain.Reset();
-        Cont.Reset();
-        PlanScreens.Reset();
-        ScreenStatics.Reset();
-        CloseGuard.Reset();
-    }
+    /// <summary>Clears every static service (the one list in <see cref="StaticState"/>), so a new run (or test) starts from nothing.</summary>
+    public static void ResetStatics() => StaticState.ResetAll();
 }

@@ -41,10 +41,10 @@ public static class CalcPanel
     {
         var tab = Box(card, "OnermPanel", 0, 330, 960, 1200);
         Text(Box(tab, "WeightLabel", 60, 20, 400, 130), "Weight (kg)", 52, Ink, TextAnchor.MiddleLeft);
-        calc.weightInput_onerm = FocusRing.Field(tab, "weightInput_onerm", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
+        calc.weightInput_onerm = ScreenField.Field(tab, "weightInput_onerm", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
         calc.weightInput_onerm.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_onerm());
         Text(Box(tab, "RepsLabel", 60, 190, 400, 130), "Repetitions", 52, Ink, TextAnchor.MiddleLeft);
-        calc.repsInput_onerm = FocusRing.Field(tab, "repsInput_onerm", 480, 190, 420, 130, ContentType.IntegerNumber, "0");
+        calc.repsInput_onerm = ScreenField.Field(tab, "repsInput_onerm", 480, 190, 420, 130, ContentType.IntegerNumber, "0");
         calc.repsInput_onerm.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_onerm());
 
         var result = Box(tab, "Result", 60, 380, 840, 380);
@@ -61,7 +61,7 @@ public static class CalcPanel
     {
         var tab = Box(card, "PercentPanel", 0, 330, 960, 1200);
         Text(Box(tab, "OnermLabel", 60, 20, 400, 130), "One-rep max (kg)", 52, Ink, TextAnchor.MiddleLeft);
-        calc.onermInput_set = FocusRing.Field(tab, "onermInput_set", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
+        calc.onermInput_set = ScreenField.Field(tab, "onermInput_set", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
         calc.onermInput_set.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_sets());
 
         var parent = Box(tab, "Parent", 60, 190, 840, 990);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Tasks;
 using Repbook.Engine.UI;
 using static Repbook.Scenes.SceneKit;
 
@@ -9,13 +10,13 @@ namespace Repbook.Scenes;
 /// <summary>
 /// The moving indicator of the loading panel: one colour sweeps clockwise around a ring over the
 /// other, then the colours change places and it sweeps again, for as long as the panel is shown
-/// (its task ends when the panel is hidden).
+/// (its task ends when the panel is hidden). It moves at the animation rate, not the monitor's.
 /// </summary>
 internal sealed class LoadingSpinner : Component
 {
     private const double SweepSeconds = 0.9;
-    private static readonly Color Light = Color.ParseHex("#DFEBF2");
-    private static readonly Color Strong = Color.ParseHex("#0668B3");
+    private static readonly Color Light = Secondary;
+    private static readonly Color Strong = Primary;
     private Image track = null!;
     private Image sweep = null!;
 
@@ -26,11 +27,12 @@ internal sealed class LoadingSpinner : Component
         spinner.sweep = AsRing(Paint(Fill(obj, "Sweep"), Strong, raycast: false));
     }
 
-    protected internal override void OnEnable() => StartTask(Spin());
+    protected override void OnEnable() => StartTask(Spin());
 
     private IEnumerator Spin()
     {
         double started = Game.Time;
+        var frame = new WaitForSeconds(1.0 / UiSystem.AnimationFramesPerSecond);
         while (true)
         {
             double turns = (Game.Time - started) / SweepSeconds;
@@ -38,7 +40,7 @@ internal sealed class LoadingSpinner : Component
             track.Color = odd ? Strong : Light;
             sweep.Color = odd ? Light : Strong;
             sweep.FillAmount = (float)(turns - Math.Floor(turns));
-            yield return null;
+            yield return frame;
         }
     }
 

@@ -15,7 +15,6 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         var root = UiFactory.Canvas(scene, "Main", sortOrder: 0);
-        root.AddComponent<ScreenKeys>();
 
         // Drawn in tree order: each later panel lies over the earlier ones.
         var routines = RoutineListScene.Build(root);
@@ -25,6 +24,9 @@ public static class MainScene
         routines.WorkoutPanel = workout.Object;
         workout.TrainingPanel = training.Object;
         training.SetPanel = setPanel;
+        ScreenKeys.BackOnEscape(workout.Object, workout.OnClickBackBtn);
+        ScreenKeys.BackOnEscape(training.Object, training.OnClickBackBtn);
+        ScreenKeys.BackOnEscape(setPanel, setPanel.Require<SetMain>().OnClickBackBtn);
         workout.Object.SetActive(false);
         training.Object.SetActive(false);
         setPanel.SetActive(false);

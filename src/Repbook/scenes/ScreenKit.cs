@@ -40,16 +40,15 @@ internal static class ScreenKit
     }
 
     /// <summary>
-    /// A label inside a box that clips it, so a long name never runs over its neighbours. The box has
-    /// the name; the label is its child "Text".
+    /// A label that keeps a long name inside its rectangle: one line ends in "…", wrapped lines are cut
+    /// at the rectangle's edge. The label shows its whole text to scripts and tests either way.
     /// </summary>
     public static Label ClippedLabel(SceneObject parent, string name, float x, float y, float w, float h, float size, Color color,
         TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false, bool wrap = false)
     {
-        var box = Box(parent, name, x, y, w, h);
-        box.AddComponent<RectMask>();
-        var label = TextChild(box, "Text", "", size, color, alignment, wrap);
+        var label = Text(Box(parent, name, x, y, w, h), "", size, color, alignment, wrap);
         label.Bold = bold;
+        label.Overflow = wrap ? TextOverflow.Clip : TextOverflow.Ellipsis;
         return label;
     }
 

@@ -26,7 +26,7 @@ internal sealed class ToastLook : Component
         this.text = text;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var popIn = new Tween { Duration = 0.18f, ScaleFrom = 0.92f, ScaleTo = 1f, AlphaFrom = 0f, AlphaTo = 1f };
         var animator = toast.toastAnimation!;

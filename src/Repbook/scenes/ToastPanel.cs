@@ -13,12 +13,16 @@ internal static class ToastPanel
 {
     public static void Build(SceneObject panel)
     {
+        // The body keeps its bottom edge and grows upwards with a long message.
         var body = Box(panel, "ToastImage", 90, 1540, 900, 170);
+        body.Rect().Pivot = new System.Numerics.Vector2(0, 1);
+        body.Rect().AnchoredPosition = new System.Numerics.Vector2(90, 1710);
         var bg = Paint(body, Card, 44, raycast: false);
         var iconObj = Box(body, "Icon", 40, 45, 80, 80);
         var icon = Paint(iconObj, Card, 40, raycast: false);
         var glyph = TextChild(iconObj, "Glyph", "!", 52, Card);
-        var text = Text(Box(body, "ToastText", 150, 0, 720, 170), "", 48, Ink, TextAnchor.MiddleLeft, wrap: true);
+        var text = Text(Box(body, "ToastText", 150, 20, 720, 130), "", 48, Ink, TextAnchor.MiddleLeft, wrap: true);
+        body.AddComponent(new FitToText { Message = text, Card = body.Rect(), CentredOnText = [iconObj.Rect()], MaxCardHeight = 1500 });
         body.SetActive(false);
 
         var toast = panel.AddComponent<ToastUI>();

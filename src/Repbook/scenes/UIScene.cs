@@ -33,8 +33,9 @@ public static class UIScene
 
     private static void BuildLoading(SceneObject panel)
     {
-        // The dimmed backdrop takes every click while the app is busy.
+        // The dimmed backdrop takes every click while the app is busy, and its modal key layer every key.
         Paint(panel, Dim);
+        panel.AddComponent(new KeyLayer { Modal = true });
         var card = Centered(panel, "Card", 640, 420);
         Paint(card, Card, 36);
         LoadingSpinner.Build(Centered(card, "Spinner", 140, 140, -60));
@@ -49,16 +50,19 @@ public static class UIScene
 
         // The cover lies under the popups and takes every click that misses them.
         var cover = Fill(panel, "Cover");
-        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim) });
+        // The cover is for the pointer only: Tab passes it by.
+        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim), TabStop = false });
         host.CoverBtn.OnClick.AddSceneListener(host.OnClickCover);
 
+        // The message starts below the close button and the card grows with it.
         var alert = PopupCard(panel, "AlertPopup", 560);
-        host.AlertMessageText = Text(Box(alert, "MessageText", 60, 80, 760, 260), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
-        MakeButton(Box(alert, "ConfirmBtn", 60, 400, 760, 120), "OK", Primary, Card, host.OnClickAlertConfirm);
+        host.AlertMessageText = Text(Box(alert, "MessageText", 60, 140, 760, 220), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        var confirm = MakeButton(Box(alert, "ConfirmBtn", 60, 400, 760, 120), "OK", Primary, Card, host.OnClickAlertConfirm);
         host.AlertCancelBtn = CloseButton(alert, () => host.OnClickCancelBtn(alert));
+        alert.AddComponent(new FitToText { Message = host.AlertMessageText, Card = alert.Rect(), Below = [confirm.Object.Rect()] });
 
         var choice = PopupCard(panel, "ChoicePopup", 560);
-        host.ChoiceMessageText = Text(Box(choice, "MessageText", 60, 80, 760, 260), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        host.ChoiceMessageText = Text(Box(choice, "MessageText", 60, 140, 760, 220), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
         var left = Box(choice, "LeftBtn", 60, 400, 370, 120);
         MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
         host.ChoiceLeftBtnText = TextChild(left, "Text", "", 52, Ink);
@@ -66,6 +70,7 @@ public static class UIScene
         MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
         host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
+        choice.AddComponent(new FitToText { Message = host.ChoiceMessageText, Card = choice.Rect(), Below = [left.Rect(), right.Rect()] });
 
         ItemSettingPopupScene.Build(panel, host);
         NotePopupScene.Build(panel, host);

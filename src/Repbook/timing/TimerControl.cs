@@ -43,13 +43,19 @@ public sealed class TimerControl : Component
     /// <summary>How far, in canvas units along its edge, the ring drains between two frames: too little to see as a jump.</summary>
     public const double RingStep = 2;
 
+    /// <summary>
+    /// How far ahead "the next frame" is asked for: a request for now, made in the input phase,
+    /// would be taken as met by the very frame that makes it.
+    /// </summary>
+    private const double NextFrame = 1e-6;
+
     /// <summary>A little past the clock's next second, so the frame lands after it.</summary>
     private const double PastTheSecond = 0.002;
 
     private int shownRest = int.MinValue;
     private long shownClockSecond = long.MinValue;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -65,7 +71,7 @@ public sealed class TimerControl : Component
     {
         IsDoingWorkout = true;
         totalTimeRun = StartTask(totalTimeTimer(Game.Clock.GetLocalNow()));
-        RequestFrameIn(0);
+        RequestFrameIn(NextFrame);
         MaximizedTimerPanel?.SetActive(false);
         MinimizedPanel?.SetActive(false);
         totalTimePanel?.SetActive(true);
@@ -110,7 +116,7 @@ public sealed class TimerControl : Component
     {
         if (restCountdownRun is not null) StopTask(restCountdownRun);
         restCountdownRun = StartTask(RestCountdown(endTime));
-        RequestFrameIn(0);
+        RequestFrameIn(NextFrame);
     }
 
     private IEnumerator RestCountdown(int endTime)
@@ -191,7 +197,7 @@ public sealed class TimerControl : Component
         UIMain.OffPanel(eUIPanel.timer);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

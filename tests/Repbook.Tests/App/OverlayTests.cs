@@ -30,6 +30,27 @@ public sealed class OverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_spinner_asks_for_thirty_frames_a_second_and_nothing_once_loading_is_hidden()
+    {
+        Assert.Null(app.Game.NextWakeDelay());
+        UIMain.GetLoadingPanel("save..");
+        app.Host.Step();
+        // A host that sleeps as long as the engine lets it draws the spinner about 30 times in a second.
+        int frames = 0;
+        for (double until = app.Game.Time + 1; app.Game.Time < until; frames++)
+        {
+            double wait = app.Game.NextWakeDelay()!.Value;
+            Assert.True(wait > 0, "the spinner never asks for frames at the monitor's rate");
+            app.Game.Frame(wait);
+        }
+        Assert.InRange(frames, 29, 31);
+
+        UIMain.OffPanel(eUIPanel.loading);
+        app.Host.Step();
+        Assert.Null(app.Game.NextWakeDelay());
+    }
+
+    [Fact]
     public void Loading_shown_again_only_replaces_its_message()
     {
         UIMain.GetLoadingPanel("save..");
@@ -85,6 +106,77 @@ public sealed class OverlayTests : IDisposable
         app.Host.Click("PopupPanel/AlertPopup/ConfirmBtn");
 
         Assert.Equal(2, runs);
+    }
+
+    [Fact]
+    public void The_alerts_action_runs_before_the_alert_closes()
+    {
+        var seen = new List<string>();
+        UIMain.GetAlertPopup("Saved", () => seen.Add($"alert {app.Shown("PopupPanel/AlertPopup")}, overlay {app.Shown("PopupPanel")}"));
+        app.Host.Step();
+        app.Host.Click("PopupPanel/AlertPopup/ConfirmBtn");
+
+        Assert.Equal(new[] { "alert True, overlay True" }, seen);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Theory]
+    [InlineData("AlertPopup")]
+    [InlineData("ChoicePopup")]
+    public void The_cancel_button_closes_the_popup_without_running_an_action(string popup)
+    {
+        int runs = 0;
+        if (popup == "AlertPopup") UIMain.GetAlertPopup("Saved", () => runs++);
+        else UIMain.GetChoicePopup("Delete?", "No", "Yes", () => runs++, () => runs++);
+        app.Host.Step();
+
+        app.Host.Click($"PopupPanel/{popup}/CancelBtn");
+
+        Assert.Equal(0, runs);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Empty(ShownPopups());
+    }
+
+    [Fact]
+    public void While_a_popup_is_open_tab_and_enter_stay_inside_it()
+    {
+        int runs = 0;
+        UIMain.GetChoicePopup("Delete?", "No", "Yes", null, () => runs++);
+        app.Host.Step();
+        var reached = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            app.Host.PressKey(Key.Tab);
+            reached.Add(app.Game.Ui.FocusedControl!.Object.Path);
+        }
+        Assert.All(reached, p => Assert.StartsWith("UI/PopupPanel/ChoicePopup/", p));
+        Assert.Contains("UI/PopupPanel/ChoicePopup/RightBtn", reached);
+
+        while (app.Game.Ui.FocusedControl!.Object.Name != "RightBtn") app.Host.PressKey(Key.Tab);
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal(1, runs);
+        Assert.False(app.Shown("PopupPanel"));
+    }
+
+    [Fact]
+    public void While_loading_shows_no_key_reaches_the_popup_beneath_and_tab_focuses_nothing()
+    {
+        int runs = 0;
+        UIMain.GetAlertPopup("Saved", () => runs++);
+        UIMain.GetLoadingPanel("save..");
+        app.Host.Step();
+
+        app.Host.PressKey(Key.Tab);
+        Assert.Null(app.Game.Ui.FocusedControl);
+        app.Host.PressKey(Key.Escape);
+        app.Host.PressKey(Key.Enter);
+        Assert.True(app.Shown("PopupPanel/AlertPopup"));
+        Assert.Equal(0, runs);
+
+        UIMain.OffPanel(eUIPanel.loading);
+        app.Host.Step();
+        app.Host.PressKey(Key.Enter);
+        Assert.Equal(1, runs);
     }
 
     [Fact]

@@ -89,6 +89,49 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void Start_up_loads_both_files_before_the_overlays_and_shows_starting_before_the_screens_exist()
+    {
+        using var app = TestApp.Launch();
+        var seen = new List<string>();
+        bool FileLoaded(Func<object> read)
+        {
+            try { read(); return true; }
+            catch (InvalidOperationException) { return false; }
+        }
+        // The overlay scene's builder notes what was loaded when it ran.
+        app.Game.Scenes.Register(Repbook.Scenes.UIScene.Name, scene =>
+        {
+            seen.Add($"UI built: plan {FileLoaded(DataControl.GetMainData)}, settings {FileLoaded(DataControl.GetUser)}");
+            Repbook.Scenes.UIScene.Build(scene);
+        });
+        bool startingBeforeMain = false;
+        for (int i = 0; i < 600 && !RepbookApp.IsStarted(app.Game); i++)
+        {
+            app.Host.Step();
+            if (app.Game.TryFind("Loading") is { ActiveInHierarchy: true } && app.Host.Text("Loading") == "Starting..."
+                && !app.Game.Scenes.IsLoaded("Main"))
+                startingBeforeMain = true;
+        }
+
+        Assert.Equal(new[] { "UI built: plan True, settings True" }, seen);
+        Assert.True(startingBeforeMain, "\"Starting...\" showed while \"Main\" did not exist yet");
+        Assert.True(app.Game.Scenes.IsLoaded("Main"));
+    }
+
+    [Fact]
+    public void Every_frame_until_starting_shows_runs_at_once_without_waiting_for_a_paced_frame()
+    {
+        using var app = TestApp.Launch();
+        int frames = 0;
+        while (!(app.Game.TryFind("Loading") is { ActiveInHierarchy: true } && app.Host.Text("Loading") == "Starting..."))
+        {
+            Assert.True(app.Game.WantsFrameNow, $"frame {frames + 1} before \"Starting...\" was left to the frame pacing");
+            app.Host.Step();
+            Assert.InRange(++frames, 1, 20);
+        }
+    }
+
+    [Fact]
     public void The_screens_draw_beneath_the_overlays()
     {
         using var app = TestApp.Start();

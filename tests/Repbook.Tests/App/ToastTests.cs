@@ -53,6 +53,35 @@ public sealed class ToastTests : IDisposable
         Assert.False(app.Shown("ToastPanel"));
     }
 
+    [Fact]
+    public void A_toast_shown_right_after_the_cut_is_not_ended_by_the_cut_toasts_old_task()
+    {
+        UIMain.GetToast("first", 1);
+        app.Host.Advance(1.0);
+        UIMain.GetToast("second", 1);   // its own task would end at 2.5 s
+        app.Host.Advance(0.51);         // 1.51 s: the first ended and hid the overlay
+        Assert.False(app.Shown("ToastPanel"));
+
+        UIMain.GetToast("third", 0);    // due to end at 3.01 s
+        app.Host.Advance(1.0);          // 2.51 s: past the second's end
+        Assert.True(app.Shown("ToastPanel/ToastImage"), "the third toast still shows at 2.5 s");
+        Assert.Equal("third", app.Host.Text("ToastPanel/ToastImage/ToastText"));
+
+        app.Host.Advance(0.51);
+        Assert.False(app.Shown("ToastPanel"));
+    }
+
+    [Fact]
+    public void A_toasts_end_leaves_the_timer_overlay_alone()
+    {
+        UIMain.OnPanel(eUIPanel.timer);
+        UIMain.GetToast("rest over", 0);
+        app.Host.Advance(1.6);
+
+        Assert.False(app.Shown("ToastPanel"));
+        Assert.True(app.Shown("TimerPanel"));
+    }
+
     [Theory]
     [InlineData(0, "play_info")]
     [InlineData(1, "play_warning")]

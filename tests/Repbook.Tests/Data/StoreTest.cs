@@ -60,13 +60,7 @@ public abstract class StoreTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetStatics()
-    {
-        LockControl.Reset();
-        DataControl.Reset();
-        Cont.Reset();
-        PlanScreens.Reset();
-    }
+    private static void ResetStatics() => Repbook.App.RepbookApp.ResetStatics();
 }
 
 /// <summary>A clock that stands still at one local time in a zone of its own.</summary>

@@ -19,4 +19,13 @@ public class WakePlanTests
     {
         Assert.Equal(new WakePlan(Enum.Parse<WakeKind>(kind), seconds), WakePlan.Choose(delay, mustDrawAgain));
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0.0, true)]
+    [InlineData(1.0, false)]
+    public void A_hand_over_in_the_engine_runs_the_next_frame_at_once_whatever_else_waits(double? delay, bool mustDrawAgain)
+    {
+        Assert.Equal(new WakePlan(WakeKind.Immediate), WakePlan.Choose(delay, mustDrawAgain, frameNow: true));
+    }
 }

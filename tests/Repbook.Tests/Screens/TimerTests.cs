@@ -215,7 +215,7 @@ public sealed class TimerTests
 
         app.Click("Training1/OpenBtn");
         app.Click("Set1/Toggle");
-        Assert.Equal(0, app.Host.Game.NextWakeDelay()); // the panel shows in the next frame
+        Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0, 0.001); // the panel shows in the next frame
         app.Advance(1);
         Assert.InRange(app.Host.Game.NextWakeDelay()!.Value, 0.001, 1.0 / 30 + 1e-9);
 

@@ -25,11 +25,13 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
         File.WriteAllText(script, """
             click RoutineAddBtn
             expect Routine1/IndexText 1
+            expect Routine1/RoutineNameText "New Workout Plan"
             expect Routine1/daysText "0 days"
             click Routine1/OpenBtn
             expect-shown WorkoutPanel
             click WorkoutAddBtn
             expect Workout1/DayText "Day 1"
+            expect Workout1/TrainingListText --
             click Workout1/OpenBtn
             expect ChoicePopup/MessageText "Do you want to start?"
             click ChoicePopup/LeftBtn
@@ -38,6 +40,9 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             expect-hidden MaximizedTimerPanel
             click TrainingAddBtn
             wait 0.3
+            expect Training1/TrainingNameText "1. New Training"
+            expect Training1/restText "Rest : 60s"
+            expect Training1/setText "3 Sets"
             click Training1/OpenBtn
             expect-shown SetPanel
             expect Set1/setIdxText 1
@@ -62,6 +67,7 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             expect-hidden TimerPanel
             expect-hidden TrainingPanel
             expect-shown WorkoutPanel
+            expect Workout1/TrainingListText "New Training..."
             quit
             """);
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };

@@ -12,7 +12,7 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, Tween> triggers = new(StringComparer.Ordinal);
     private Tween? playing;
-    private double elapsed;
+    private double startedAt;
 
     public string? LastTrigger { get; private set; }
 
@@ -39,16 +39,17 @@ public sealed class Animator : Component
         Triggered?.Invoke(name);
         if (State != ComponentState.Enabled) return;
         playing = tween;
-        elapsed = 0;
+        // Counted from the frame's time: a trigger in a long frame after an idle wait starts from its start.
+        startedAt = Game.Time;
         startValues = CurrentValues();
         ApplyAt(0);
-        Game.Ui.SetAnimating(this, true);
+        Game.Ui.SetAnimating(this, true, atAnimationRate: true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playing is null) return;
-        elapsed += Game.DeltaTime;
+        double elapsed = Game.Time - startedAt;
         ApplyAt(elapsed);
         if (elapsed >= playing.TotalDuration) Stop();
     }
@@ -59,7 +60,7 @@ public sealed class Animator : Component
         Game.Ui.SetAnimating(this, false);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (playing is null) return;
         ApplyAt(double.PositiveInfinity);

@@ -1,12 +1,26 @@
+using Repbook.Engine.Input;
+
 namespace Repbook.Engine.UI;
 
-/// <summary>A control that reports clicks: the button going down and up on it, without a drag between.</summary>
+/// <summary>
+/// A control that reports clicks: the button going down and up on it, without a drag between; or,
+/// while it has the focus, Enter or Space.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
+    internal override bool Focusable => true;
+
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) OnClick.Invoke();
+    }
+
+    internal override bool HandleKey(in InputEvent e)
+    {
+        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat) return false;
+        if (IsInteractable()) OnClick.Invoke();
+        return true;
     }
 }

@@ -10,7 +10,10 @@ namespace Repbook.Engine.UI;
 /// editing keys and the clipboard then change <see cref="Text"/>, filtered by <see cref="ContentType"/>
 /// and <see cref="CharacterLimit"/>. Every change fires <see cref="OnValueChanged"/>, also when code sets
 /// the text. Enter, Escape, Tab or a press elsewhere end editing and fire <see cref="OnEndEdit"/>.
-/// The text shows in <see cref="TextLabel"/>; <see cref="Placeholder"/> shows while the text is empty.
+/// The text shows in <see cref="TextLabel"/>, clipped to it and scrolled sideways to keep the caret in
+/// view; <see cref="Placeholder"/> shows while the text is empty. The caret, clicks, selections and
+/// deletions move over whole user-perceived characters (<see cref="Graphemes"/>). Ctrl+Z undoes an
+/// edit, Ctrl+Y or Ctrl+Shift+Z redoes it; a double click selects a word, a triple click the whole text.
 /// </summary>
 public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickHandler, IDragHandler, IOverlayDrawer
 {
@@ -20,6 +23,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private Label? textLabel;
     private Label? placeholder;
     private double blinkStart;
+    private readonly EditHistory history = new();
+    private readonly List<int> bounds = new();
+    private int pressCount;
+    private double lastPressTime = double.NegativeInfinity;
+    private Vector2 lastPressAt;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -44,6 +52,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         set
         {
             textLabel = value;
+            if (value is not null)
+            {
+                value.Wrap = false;
+                if (value.Overflow == TextOverflow.Overflow) value.Overflow = TextOverflow.Clip;
+            }
             ShowText();
         }
     }
@@ -55,12 +68,10 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         {
             if (placeholder is not null && placeholder != value) placeholder.ShowAlpha = 1;
             placeholder = value;
+            if (value is not null && value.Overflow == TextOverflow.Overflow) value.Overflow = TextOverflow.Ellipsis;
             ShowText();
         }
     }
-
-    /// <summary>True while this is the UI system's focused field.</summary>
-    public bool IsFocused { get; internal set; }
 
     /// <summary>
     /// Sees each key the field receives before it edits with it; returning true takes the key, so a
@@ -81,6 +92,16 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     public Color SelectionColor { get; set; } = new(0.2f, 0.55f, 1f, 0.35f);
 
+    /// <summary>Seconds within which a second press at the same place counts as a double click.</summary>
+    public double MultiClickSeconds { get; set; } = 0.4;
+
+    /// <summary>How far the text is scrolled to the left to keep the caret in view, in the label's units.</summary>
+    public float HorizontalScroll => textLabel?.ScrollX ?? 0;
+
+    public bool CanUndo => history.CanUndo;
+
+    public bool CanRedo => history.CanRedo;
+
     /// <summary>The caret's index in the text, 0 to its length; setting it clears the selection.</summary>
     public int CaretPosition
     {
@@ -96,11 +117,15 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     public string SelectedText => text.Substring(SelectionStart, SelectionEnd - SelectionStart);
 
-    /// <summary>Selects from <paramref name="anchorIndex"/> to <paramref name="caretIndex"/> (where the caret goes).</summary>
+    /// <summary>
+    /// Selects from <paramref name="anchorIndex"/> to <paramref name="caretIndex"/> (where the caret goes);
+    /// an index inside a character moves to that character's start.
+    /// </summary>
     public void Select(int anchorIndex, int caretIndex)
     {
-        anchor = Math.Clamp(anchorIndex, 0, text.Length);
-        caret = Math.Clamp(caretIndex, 0, text.Length);
+        anchor = Graphemes.Floor(text, Math.Clamp(anchorIndex, 0, text.Length));
+        caret = Graphemes.Floor(text, Math.Clamp(caretIndex, 0, text.Length));
+        history.EndTyping();
         RestartBlink();
     }
 
@@ -134,11 +159,12 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0) value = Graphemes.Truncate(value, CharacterLimit);
         if (value == text) return;
         text = value;
-        caret = Math.Min(caret, text.Length);
-        anchor = Math.Min(anchor, text.Length);
+        history.Clear(); // a text from code starts a new edit: undo never goes back past it
+        caret = Graphemes.Floor(text, Math.Min(caret, text.Length));
+        anchor = Graphemes.Floor(text, Math.Min(anchor, text.Length));
         if (IsFocused && caret == anchor) caret = anchor = text.Length;
         ShowText();
         if (notify) OnValueChanged.Invoke(text);
@@ -152,47 +178,72 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     // ---- focus ------------------------------------------------------------------------------
 
-    internal void GainFocus()
+    internal override bool Focusable => true;
+
+    /// <summary>A focused field always shows its ring.</summary>
+    internal override bool ShowsFocusRing => IsFocused;
+
+    internal override void GainFocus()
     {
-        IsFocused = true;
+        base.GainFocus();
+        history.EndTyping();
         if (SelectAllOnFocus) SelectAll();
         else Select(text.Length, text.Length);
     }
 
-    internal void LoseFocus()
+    internal override void LoseFocus()
     {
-        IsFocused = false;
+        base.LoseFocus();
         anchor = caret;
-    }
-
-    protected internal override void OnDisable()
-    {
-        // Hiding the focused field drops the focus without ending the edit: nothing is left to edit.
-        if (IsFocused) Game.Ui.DropFocus(this);
-        base.OnDisable();
+        history.EndTyping();
+        if (textLabel is not null) textLabel.ScrollX = 0; // an idle field shows its text from the start
     }
 
     // ---- editing ----------------------------------------------------------------------------
 
-    /// <summary>Inserts typed or pasted text at the caret, replacing the selection; characters the content type forbids are dropped.</summary>
-    public void Insert(string typed)
+    /// <summary>
+    /// Inserts typed or pasted text at the caret, replacing the selection. Characters the content type
+    /// forbids are left out and the rest kept; the character limit stops at the last whole character that fits.
+    /// </summary>
+    public void Insert(string typed) => Insert(typed, typing: false);
+
+    private void Insert(string typed, bool typing)
     {
         if (string.IsNullOrEmpty(typed)) return;
         string rest = text.Remove(SelectionStart, SelectionEnd - SelectionStart);
         int at = SelectionStart;
         var sb = new StringBuilder(rest);
         int inserted = 0;
-        foreach (char c in typed)
+        int i = 0;
+        while (i < typed.Length)
         {
-            if (CharacterLimit > 0 && sb.Length >= CharacterLimit) break;
+            int len = System.Globalization.StringInfo.GetNextTextElementLength(typed, i);
+            if (CharacterLimit > 0 && sb.Length + len > CharacterLimit) break;
             string now = sb.ToString();
-            if (!CharacterFilter.Allows(ContentType, now, at, c)) continue;
-            sb.Insert(at, c);
-            at++;
-            inserted++;
+            bool allowed = true;
+            for (int k = 0; k < len && allowed; k++)
+            {
+                allowed = CharacterFilter.Allows(ContentType, now, at + k, typed[i + k]);
+                now = now.Insert(at + k, typed[i + k].ToString());
+            }
+            if (allowed)
+            {
+                sb.Insert(at, typed.AsSpan(i, len));
+                at += len;
+                inserted += len;
+            }
+            i += len;
         }
         if (inserted == 0) return; // nothing typable: the selection stays as it was
-        Replace(sb.ToString(), at);
+        Edit(sb.ToString(), at, typing && !HasSelection);
+    }
+
+    /// <summary>A change by the user: remembered for undo, then shown and announced.</summary>
+    private void Edit(string newText, int caretAt, bool typing = false)
+    {
+        if (newText == text) return;
+        history.Remember(new EditHistory.State(text, caret, anchor), typing);
+        Replace(newText, caretAt);
     }
 
     private void Replace(string newText, int caretAt)
@@ -205,21 +256,48 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (text != before) OnValueChanged.Invoke(text);
     }
 
+    private void Restore(EditHistory.State state)
+    {
+        string before = text;
+        text = state.Text;
+        caret = state.Caret;
+        anchor = state.Anchor;
+        RestartBlink();
+        ShowText();
+        if (text != before) OnValueChanged.Invoke(text);
+    }
+
     private void DeleteSelection()
     {
         int start = SelectionStart;
-        Replace(text.Remove(start, SelectionEnd - start), start);
+        Edit(text.Remove(start, SelectionEnd - start), start);
     }
 
-    internal void HandleText(string typed)
+    /// <summary>Undoes the last edit; false when there is none.</summary>
+    public bool Undo()
     {
-        if (IsInteractable()) Insert(typed);
+        if (!history.TryUndo(new EditHistory.State(text, caret, anchor), out var state)) return false;
+        Restore(state);
+        return true;
     }
 
-    /// <summary>Editing keys; Enter and Escape end the edit (the UI system handles Tab).</summary>
-    internal void HandleKey(in InputEvent e)
+    /// <summary>Redoes the last undone edit; false when there is none.</summary>
+    public bool Redo()
     {
-        if (KeyFilter is { } filter && filter(e)) return;
+        if (!history.TryRedo(new EditHistory.State(text, caret, anchor), out var state)) return false;
+        Restore(state);
+        return true;
+    }
+
+    internal override void HandleText(string typed)
+    {
+        if (IsInteractable()) Insert(typed, typing: true);
+    }
+
+    /// <summary>Editing keys; Enter and Escape end the edit (the UI system handles Tab). True for every key the field uses.</summary>
+    internal override bool HandleKey(in InputEvent e)
+    {
+        if (KeyFilter is { } filter && filter(e)) return true;
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         bool command = (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
         switch (e.Key)
@@ -227,80 +305,116 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             case Key.Enter:
             case Key.Escape:
                 Game.Ui.Focus(null);
-                return;
+                return true;
         }
-        if (!IsInteractable()) return;
+        if (!IsInteractable()) return false;
         switch (e.Key)
         {
             case Key.Backspace:
                 if (HasSelection) DeleteSelection();
                 else if (caret > 0)
                 {
-                    int from = command ? WordStart(caret) : Previous(caret);
-                    Replace(text.Remove(from, caret - from), from);
+                    int from = command ? WordStart(caret) : Graphemes.Previous(text, caret);
+                    Edit(text.Remove(from, caret - from), from);
                 }
-                break;
+                return true;
             case Key.Delete:
                 if (HasSelection) DeleteSelection();
                 else if (caret < text.Length)
                 {
-                    int to = command ? WordEnd(caret) : Next(caret);
-                    Replace(text.Remove(caret, to - caret), caret);
+                    int to = command ? WordEnd(caret) : Graphemes.Next(text, caret);
+                    Edit(text.Remove(caret, to - caret), caret);
                 }
-                break;
+                return true;
             case Key.Left:
                 if (!shift && HasSelection) Select(SelectionStart, SelectionStart);
-                else Move(command ? WordStart(caret) : Previous(caret), shift);
-                break;
+                else Move(command ? WordStart(caret) : Graphemes.Previous(text, caret), shift);
+                return true;
             case Key.Right:
                 if (!shift && HasSelection) Select(SelectionEnd, SelectionEnd);
-                else Move(command ? WordEnd(caret) : Next(caret), shift);
-                break;
+                else Move(command ? WordEnd(caret) : Graphemes.Next(text, caret), shift);
+                return true;
             case Key.Home:
             case Key.Up:
                 Move(0, shift);
-                break;
+                return true;
             case Key.End:
             case Key.Down:
                 Move(text.Length, shift);
-                break;
+                return true;
             case Key.A when command:
                 SelectAll();
-                break;
+                return true;
             case Key.C when command:
                 if (HasSelection) Game.Clipboard.SetText(SelectedText);
-                break;
+                return true;
             case Key.X when command:
                 if (HasSelection)
                 {
                     Game.Clipboard.SetText(SelectedText);
                     DeleteSelection();
                 }
-                break;
+                return true;
             case Key.V when command:
                 if (Game.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
-                break;
+                return true;
+            case Key.Z when command && shift:
+            case Key.Y when command:
+                Redo();
+                return true;
+            case Key.Z when command:
+                Undo();
+                return true;
+            case Key.Space:
+                return true; // arrives as typed text too
         }
+        return false;
     }
 
     private void Move(int to, bool extend) => Select(extend ? anchor : to, to);
-
-    private int Previous(int i) => i >= 2 && char.IsSurrogatePair(text[i - 2], text[i - 1]) ? i - 2 : Math.Max(0, i - 1);
-
-    private int Next(int i) => i + 1 < text.Length && char.IsSurrogatePair(text[i], text[i + 1]) ? i + 2 : Math.Min(text.Length, i + 1);
 
     private int WordStart(int i)
     {
         while (i > 0 && text[i - 1] == ' ') i--;
         while (i > 0 && text[i - 1] != ' ') i--;
-        return i;
+        return Graphemes.Floor(text, i);
     }
 
     private int WordEnd(int i)
     {
         while (i < text.Length && text[i] == ' ') i++;
         while (i < text.Length && text[i] != ' ') i++;
-        return i;
+        return Graphemes.Floor(text, i);
+    }
+
+    /// <summary>
+    /// The word at a boundary for a double click: a run of letters and digits (with their marks), a run
+    /// of spaces, or one other character.
+    /// </summary>
+    private (int Start, int End) WordAround(int index)
+    {
+        Graphemes.Boundaries(text, bounds);
+        if (bounds.Count < 2) return (0, 0);
+        int k = bounds.IndexOf(index);
+        if (k < 0) k = 0;
+        if (k >= bounds.Count - 1) k = bounds.Count - 2; // at the end: the last character's word
+        int kind = KindOf(k);
+        int s = k, e = k + 1;
+        if (kind != 2)
+        {
+            while (s > 0 && KindOf(s - 1) == kind) s--;
+            while (e < bounds.Count - 1 && KindOf(e) == kind) e++;
+        }
+        return (bounds[s], bounds[e]);
+    }
+
+    /// <summary>0 word character, 1 space, 2 anything else; for the character between bounds k and k + 1.</summary>
+    private int KindOf(int k)
+    {
+        char c = text[bounds[k]];
+        if (char.IsWhiteSpace(c)) return 1;
+        if (char.IsLetterOrDigit(c) || c == '_' || char.IsHighSurrogate(c) && char.IsLetter(text, bounds[k])) return 0;
+        return 2;
     }
 
     // ---- pointer ----------------------------------------------------------------------------
@@ -311,11 +425,30 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (IsInteractable() && !IsFocused) Game.Ui.Focus(this);
     }
 
-    /// <summary>A press in the focused field moves the caret (shift keeps the selection's other end).</summary>
+    /// <summary>
+    /// A press in the focused field moves the caret (shift keeps the selection's other end); a second
+    /// press at the same place selects the word, a third the whole text.
+    /// </summary>
     public void OnPointerDown(PointerEventData e)
     {
+        double now = Game.Time;
+        bool again = now - lastPressTime <= MultiClickSeconds && Vector2.Distance(e.Position, lastPressAt) <= 12;
+        pressCount = again ? pressCount + 1 : 1;
+        lastPressTime = now;
+        lastPressAt = e.Position;
         if (!IsInteractable() || !IsFocused) return;
         int at = IndexAt(e.Position);
+        if (pressCount == 2)
+        {
+            var (start, end) = WordAround(at);
+            Select(start, end);
+            return;
+        }
+        if (pressCount >= 3)
+        {
+            SelectAll();
+            return;
+        }
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         Select(shift ? anchor : at, at);
     }
@@ -338,17 +471,18 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     public void OnEndDrag(PointerEventData e) { }
 
-    /// <summary>The text index nearest to a point on the design canvas.</summary>
+    /// <summary>The boundary between characters nearest to a point on the design canvas, as the text is scrolled now.</summary>
     public int IndexAt(Vector2 canvasPoint)
     {
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
-        var measure = Game.Ui.Text;
+        var measure = textLabel.Measure;
+        Graphemes.Boundaries(text, bounds);
         float prev = 0;
-        for (int i = 1; i <= text.Length; i++)
+        for (int k = 1; k < bounds.Count; k++)
         {
-            float w = measure.Width(text.AsSpan(0, i), textLabel.FontSize);
-            if (x < (prev + w) / 2) return i - 1;
+            float w = measure.Width(text.AsSpan(0, bounds[k]), textLabel.FontSize);
+            if (x < (prev + w) / 2) return bounds[k - 1];
             prev = w;
         }
         return text.Length;
@@ -360,9 +494,55 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         return label.LineOrigin(rect, label.LinesFor(rect.Width), 0, out _).X;
     }
 
+    /// <summary>
+    /// Scrolls the text sideways so the caret stays inside the label (called after layout): no
+    /// scrolling while the text fits, and never past either end of the text.
+    /// </summary>
+    internal void KeepCaretInView()
+    {
+        if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return;
+        if (!IsFocused)
+        {
+            textLabel.ScrollX = 0;
+            return;
+        }
+        float width = rt.LocalRect.Width;
+        var measure = textLabel.Measure;
+        float size = textLabel.FontSize;
+        float full = measure.Width(text, size);
+        if (full <= width)
+        {
+            textLabel.ScrollX = 0;
+            return;
+        }
+        float caretX = measure.Width(text.AsSpan(0, caret), size);
+        float scroll = textLabel.ScrollX;
+        float room = width - CaretWidth;
+        if (caretX - scroll > room) scroll = caretX - room;
+        if (caretX - scroll < 0) scroll = caretX;
+        textLabel.ScrollX = Math.Clamp(scroll, 0, MathF.Max(0, full - room));
+    }
+
+    /// <summary>
+    /// The caret's line box on the design canvas (zero wide, one line high), where the text is scrolled
+    /// to now; null without a shown text label. A host puts an input method's preedit and candidates there.
+    /// </summary>
+    public RectF? CaretCanvasRect
+    {
+        get
+        {
+            if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
+            var rect = rt.LocalRect;
+            var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
+            float x = origin.X + textLabel.Measure.Width(text.AsSpan(0, caret), textLabel.FontSize);
+            x = Math.Clamp(x, rect.X, rect.Right);
+            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
+        }
+    }
+
     // ---- drawing ----------------------------------------------------------------------------
 
-    /// <summary>The selection and the caret, over the text.</summary>
+    /// <summary>The selection and the caret, over the text, clipped to the text's rectangle.</summary>
     void IOverlayDrawer.DrawOverlay(DrawList list, float alpha)
     {
         if (!IsFocused || textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return;
@@ -370,19 +550,23 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
         float lineHeight = textLabel.LineHeight;
-        var measure = Game.Ui.Text;
+        var measure = textLabel.Measure;
         float size = textLabel.FontSize;
+        // The caret may stand half its width beyond the text's edges.
+        var bounds = new RectF(rect.X - CaretWidth, rect.Y, rect.Width + 2 * CaretWidth, rect.Height);
         if (HasSelection)
         {
             float x0 = origin.X + measure.Width(text.AsSpan(0, SelectionStart), size);
             float x1 = origin.X + measure.Width(text.AsSpan(0, SelectionEnd), size);
-            list.Rect(ToCanvas(rt, new RectF(x0, origin.Y, x1 - x0, lineHeight)), SelectionColor.Fade(alpha));
+            var r = new RectF(x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
+            if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
         }
         else if (CaretVisible)
         {
             float x = origin.X + measure.Width(text.AsSpan(0, caret), size);
             var color = (CaretColor ?? textLabel.Color).Fade(alpha);
-            list.Rect(ToCanvas(rt, new RectF(x - CaretWidth / 2, origin.Y, CaretWidth, lineHeight)), color);
+            var r = new RectF(x - CaretWidth / 2, origin.Y, CaretWidth, lineHeight).Intersect(bounds);
+            if (r.Width > 0) list.Rect(ToCanvas(rt, r), color);
         }
     }
 

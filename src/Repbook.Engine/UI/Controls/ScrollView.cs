@@ -9,10 +9,12 @@ namespace Repbook.Engine.UI;
 /// anchored to the top and sized by a <see cref="ContentSizeFitter"/>) up and down. The viewport
 /// clips the content for drawing and for the pointer. The wheel and a drag scroll it, clamped so the
 /// content never leaves a gap at either end; the wheel glides (<see cref="SmoothWheel"/>) and a
-/// fling glides on with <see cref="Inertia"/>.
+/// fling glides on with <see cref="Inertia"/>, but only when the pointer was still moving as it let go.
+/// PageUp, PageDown, Home and End scroll the list under the pointer or the focus. A scrollbar at the
+/// right edge shows where a list that does not fit stands.
 /// The pointer reaches the viewport through a graphic on it (a transparent image will do).
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipper
+public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipper, IOverlayDrawer
 {
     private RectTransform? content;
     private float offset;          // how far the content is scrolled up, 0 at the top
@@ -20,8 +22,7 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
     private float? pending;        // a normalised position waiting for the content's size
     private bool dragging;
     private float dragStartOffset;
-    private float lastOffset;
-    private double lastDragTime;
+    private readonly List<(double Time, float Y)> dragSamples = new();
     private float velocity;        // canvas units per second, positive scrolls down the list
     private float? wheelTarget;    // where a smooth wheel scroll is gliding to
 
@@ -39,8 +40,22 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     internal RectTransform? ContentOrNull => content;
 
-    /// <summary>Canvas units scrolled by one wheel notch.</summary>
-    public float ScrollSensitivity { get; set; } = 120;
+    /// <summary>
+    /// Canvas units scrolled by one wheel notch: an eighth of the canvas's height, so a list of 99 rows
+    /// of 160 units goes by in 66 notches (under three turns of a common wheel).
+    /// </summary>
+    public float ScrollSensitivity { get; set; } = 240;
+
+    /// <summary>How far back from the release the pointer's movement counts for a fling, in seconds.</summary>
+    public const double FlingWindowSeconds = 0.1;
+
+    /// <summary>The pointer must have moved this far within the window before the release to fling.</summary>
+    public const float FlingMinDistance = 12;
+
+    /// <summary>The scrollbar's look; a width of 0 hides it.</summary>
+    public float ScrollbarWidth { get; set; } = 10;
+
+    public Color ScrollbarColor { get; set; } = new(0.2f, 0.25f, 0.3f, 0.45f);
 
     /// <summary>The wheel glides the content to its new place over about a tenth of a second instead of jumping.</summary>
     public bool SmoothWheel { get; set; } = true;
@@ -127,36 +142,88 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         dragging = true;
         velocity = 0;
         wheelTarget = null;
-        dragStartOffset = lastOffset = offset;
-        lastDragTime = Game.Time;
+        dragStartOffset = offset;
+        dragSamples.Clear();
+        dragSamples.Add((Game.Time, e.Position.Y));
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (!dragging || content is null) return;
         SetOffset(dragStartOffset - (e.Position.Y - e.PressPosition.Y));
-        lastDragTime = Game.Time;
+        Sample(e.Position.Y);
     }
 
+    private void Sample(float y)
+    {
+        double now = Game.Time;
+        dragSamples.Add((now, y));
+        // Keep one sample older than the window, as the start of the last stretch.
+        while (dragSamples.Count > 2 && dragSamples[1].Time < now - FlingWindowSeconds) dragSamples.RemoveAt(0);
+    }
+
+    /// <summary>
+    /// A release flings only when the pointer moved at least <see cref="FlingMinDistance"/> within the
+    /// last <see cref="FlingWindowSeconds"/>; a pointer that rested before letting go throws nothing.
+    /// </summary>
     public void OnEndDrag(PointerEventData e)
     {
         dragging = false;
-        // A finger that rested before lifting throws nothing.
-        if (!Inertia || Game.Time - lastDragTime > 0.1) velocity = 0;
+        velocity = 0;
+        if (Inertia) velocity = ReleaseVelocity(e.Position.Y);
         Game.Ui.SetAnimating(this, velocity != 0);
     }
 
-    protected internal override void Update()
+    private float ReleaseVelocity(float releaseY)
     {
-        float dt = (float)Game.DeltaTime;
-        if (dt <= 0) return;
-        if (dragging)
+        double now = Game.Time;
+        double from = now - FlingWindowSeconds;
+        (double Time, float Y)? first = null;
+        foreach (var s in dragSamples)
         {
-            float v = (offset - lastOffset) / dt;
-            velocity += (v - velocity) * MathF.Min(1, dt * 10);
-            lastOffset = offset;
-            return;
+            if (s.Time < from - 1e-9) continue;
+            first = s;
+            break;
         }
+        if (first is not { } start) return 0;
+        double span = now - start.Time;
+        float moved = releaseY - start.Y;
+        if (MathF.Abs(moved) < FlingMinDistance || span <= 0) return 0;
+        // Dragging the pointer up scrolls the list down: the velocity has the offset's sign.
+        return (float)(-moved / Math.Max(span, 1.0 / 60));
+    }
+
+    /// <summary>PageUp and PageDown move by nine tenths of the viewport, so a row of the last page stays in view; Home and End go to either end.</summary>
+    internal bool ScrollByKey(Input.Key key)
+    {
+        if (content is null || maxOffset <= 0) return false;
+        float page = Object.Rect().LocalRect.Height * 0.9f;
+        float from = wheelTarget ?? offset;
+        float? to = key switch
+        {
+            Input.Key.PageUp => from - page,
+            Input.Key.PageDown => from + page,
+            Input.Key.Home => 0,
+            Input.Key.End => maxOffset,
+            _ => null,
+        };
+        if (to is null) return false;
+        pending = null;
+        velocity = 0;
+        float target = Math.Clamp(to.Value, 0, maxOffset);
+        if (!SmoothWheel) SetOffset(target);
+        else
+        {
+            wheelTarget = target;
+            Game.Ui.SetAnimating(this, true);
+        }
+        return true;
+    }
+
+    protected override void Update()
+    {
+        float dt = (float)Game.AnimationDeltaTime;
+        if (dt <= 0 || dragging) return;
         if (wheelTarget is { } target)
         {
             float next = offset + (target - offset) * (1 - MathF.Exp(-dt / WheelGlideSeconds));
@@ -176,7 +243,19 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         Game.Ui.SetAnimating(this, velocity != 0);
     }
 
-    protected internal override void OnDisable()
+    /// <summary>The scrollbar: a thumb at the right edge whose length and place show the visible share of the list.</summary>
+    void IOverlayDrawer.DrawOverlay(DrawList list, float alpha)
+    {
+        if (content is null || maxOffset <= 0 || ScrollbarWidth <= 0) return;
+        var view = Object.Rect().WorldRect;
+        float total = view.Height + maxOffset;
+        float thumb = MathF.Max(MathF.Min(view.Height, 48), view.Height * view.Height / total);
+        float y = view.Y + (view.Height - thumb) * (offset / maxOffset);
+        var rect = new RectF(view.Right - ScrollbarWidth - 4, y, ScrollbarWidth, thumb);
+        list.RoundedRect(rect, ScrollbarWidth / 2, ScrollbarColor.Fade(alpha));
+    }
+
+    protected override void OnDisable()
     {
         dragging = false;
         velocity = 0;

@@ -1,5 +1,6 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Input;
 
 namespace Repbook.Engine.UI;
 
@@ -50,6 +51,37 @@ public abstract class Selectable : Component
     /// <summary>The button went down on the control and has not come up (set by the UI system).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True while this is the UI system's focused control.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Tab and Shift+Tab stop at this control.</summary>
+    public bool TabStop { get; set; } = true;
+
+    /// <summary>The ring drawn round the focused control.</summary>
+    public FocusRing FocusRing { get; set; } = FocusRing.Default;
+
+    /// <summary>Whether the control can take the focus at all (fields, buttons and toggles can).</summary>
+    internal virtual bool Focusable => false;
+
+    /// <summary>Whether the focus ring shows now; a button shows it only when the keyboard brought the focus.</summary>
+    internal virtual bool ShowsFocusRing => IsFocused && FocusCameFromKeyboard;
+
+    internal bool FocusCameFromKeyboard { get; set; }
+
+    internal virtual void GainFocus() => IsFocused = true;
+
+    internal virtual void LoseFocus()
+    {
+        IsFocused = false;
+        FocusCameFromKeyboard = false;
+    }
+
+    /// <summary>A key press while focused; true when the control used it.</summary>
+    internal virtual bool HandleKey(in InputEvent e) => false;
+
+    /// <summary>Typed text while focused.</summary>
+    internal virtual void HandleText(string typed) { }
+
     /// <summary>True when the control takes input: interactable, active, and no canvas group above forbids it.</summary>
     public bool IsInteractable()
     {
@@ -73,10 +105,12 @@ public abstract class Selectable : Component
         _ => Colors.Normal,
     };
 
-    protected internal override void OnEnable() => SnapTint();
+    protected override void OnEnable() => SnapTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
+        // Hiding the focused control drops the focus without ending an edit: nothing is left to edit.
+        if (IsFocused) Game.Ui.DropFocus(this);
         IsHovered = false;
         IsPressed = false;
         Game.Ui.Forget(this);
@@ -90,7 +124,7 @@ public abstract class Selectable : Component
         if (TargetGraphic is { } g) g.Tint = current;
     }
 
-    protected internal override void Update() => UpdateTint();
+    protected override void Update() => UpdateTint();
 
     /// <summary>Moves the tint towards the current state's, over the fade time.</summary>
     private protected void UpdateTint()
@@ -108,7 +142,7 @@ public abstract class Selectable : Component
             float d = Colors.FadeDuration;
             float t = d <= 0 ? 1 : (float)Math.Clamp((now - fadeStart) / d, 0, 1);
             current = t >= 1 ? fadeTo : Lerp(fadeFrom, fadeTo, t);
-            Game.Ui.SetAnimating(this, current != fadeTo);
+            Game.Ui.SetAnimating(this, current != fadeTo, atAnimationRate: true);
         }
         else Game.Ui.SetAnimating(this, false);
         if (TargetGraphic is { } g) g.Tint = current;

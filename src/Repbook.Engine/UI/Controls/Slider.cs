@@ -75,7 +75,10 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         }
     }
 
-    /// <summary>Its horizontal anchors follow <see cref="NormalizedValue"/>.</summary>
+    /// <summary>
+    /// Its horizontal anchors follow <see cref="NormalizedValue"/>, shifted by up to half its width so the
+    /// handle stays within the track at both ends.
+    /// </summary>
     public RectTransform? Handle
     {
         get => handle;
@@ -112,14 +115,18 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
         {
             handle.AnchorMin = handle.AnchorMin with { X = n };
             handle.AnchorMax = handle.AnchorMax with { X = n };
+            handle.AnchoredPosition = handle.AnchoredPosition with { X = (0.5f - n) * handle.SizeDelta.X };
         }
     }
 
     private void SetFromPointer(Vector2 canvasPoint)
     {
         var r = Object.Rect().WorldRect;
-        if (r.Width <= 0) return;
-        NormalizedValue = Math.Clamp((canvasPoint.X - r.X) / r.Width, 0, 1);
+        // The handle's centre travels between half its width from either end.
+        float inset = handle is null ? 0 : handle.SizeDelta.X * Object.Rect().WorldScale.X / 2;
+        float travel = r.Width - 2 * inset;
+        if (travel <= 0) return;
+        NormalizedValue = Math.Clamp((canvasPoint.X - r.X - inset) / travel, 0, 1);
     }
 
     public void OnPointerDown(PointerEventData e)

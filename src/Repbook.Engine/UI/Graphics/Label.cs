@@ -32,7 +32,16 @@ public sealed class Label : Graphic
     /// <summary>Drawn like the regular weight where the host has no bold face.</summary>
     public bool Bold { get; set; }
 
-    private TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
+    /// <summary>Text wider than the rectangle draws beyond it, is clipped, or ends in "…".</summary>
+    public TextOverflow Overflow { get; set; }
+
+    /// <summary>How far the lines are moved to the left (a text field scrolling to its caret).</summary>
+    internal float ScrollX { get; set; }
+
+    public const string Ellipsis = "…";
+
+    /// <summary>The sizes in this label's face (bold or regular).</summary>
+    internal TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
 
     /// <summary>The lines as laid out for a width (cached until the text, size, width or wrapping change).</summary>
     internal IReadOnlyList<string> LinesFor(float width)
@@ -48,6 +57,9 @@ public sealed class Label : Graphic
     }
 
     internal float LineHeight => Measure.LineHeight(FontSize);
+
+    /// <summary>The height the text needs at a width: its lines (wrapped when <see cref="Wrap"/> is on) times the line height.</summary>
+    public float HeightFor(float width) => PreferredSize(1, width);
 
     /// <summary>Preferred width (the longest line, unwrapped) or height (the lines at the given width).</summary>
     internal float PreferredSize(int axis, float width)
@@ -76,7 +88,9 @@ public sealed class Label : Graphic
         float lh = LineHeight;
         float top = rect.Y + (rect.Height - laid.Count * lh) * align.Y;
         lineWidth = index < laid.Count ? Measure.Measure(laid[index], FontSize).X : 0;
-        return new Vector2(rect.X + (rect.Width - lineWidth) * align.X, top + index * lh);
+        // A clipped line wider than the rectangle starts at its left edge, so its start shows.
+        float x = lineWidth > rect.Width && Overflow == TextOverflow.Clip ? rect.X : rect.X + (rect.Width - lineWidth) * align.X;
+        return new Vector2(x - ScrollX, top + index * lh);
     }
 
     internal override void Draw(DrawList list, RectTransform rt, float alpha)
@@ -87,11 +101,33 @@ public sealed class Label : Graphic
         var rect = rt.LocalRect;
         var laid = LinesFor(rect.Width);
         float scale = rt.WorldScale.Y;
+        bool clip = Overflow != TextOverflow.Overflow;
+        if (clip) list.PushClip(rt.WorldRect);
         for (int i = 0; i < laid.Count; i++)
         {
             if (laid[i].Length == 0) continue;
-            var at = LineOrigin(rect, laid, i, out _);
-            list.Text(rt.LocalToCanvas(at), laid[i], FontSize * scale, color, Bold);
+            var at = LineOrigin(rect, laid, i, out float width);
+            string line = laid[i];
+            if (Overflow == TextOverflow.Ellipsis && width > rect.Width)
+            {
+                line = Cut(line, rect.Width);
+                at.X = rect.X + (rect.Width - Measure.Measure(line, FontSize).X) * Alignment.Fraction().X;
+            }
+            list.Text(rt.LocalToCanvas(at), line, FontSize * scale, color, Bold);
         }
+        if (clip) list.PopClip();
+    }
+
+    /// <summary>The longest start of the line, in whole characters, that fits the width with "…" after it.</summary>
+    internal string Cut(string line, float width)
+    {
+        int end = line.Length;
+        while (end > 0)
+        {
+            end = Graphemes.Previous(line, end);
+            string cut = line[..end].TrimEnd(' ') + Ellipsis;
+            if (Measure.Measure(cut, FontSize).X <= width) return cut;
+        }
+        return Ellipsis;
     }
 }

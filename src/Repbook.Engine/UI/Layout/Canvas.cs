@@ -11,7 +11,7 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
-    protected internal override void OnEnable() => Game.Ui.Register(this);
+    protected override void OnEnable() => Game.Ui.Register(this);
 
-    protected internal override void OnDisable() => Game.Ui.Unregister(this);
+    protected override void OnDisable() => Game.Ui.Unregister(this);
 }

@@ -36,6 +36,8 @@ internal static class UiDrawer
         if (rt is not null && (!clipped || Overlaps(rt.WorldRect, clip)))
         {
             for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { ShowsFocusRing: true, State: ComponentState.Enabled } s) DrawFocusRing(list, s, rt, alpha);
+            for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic g && g.State == ComponentState.Enabled) g.Draw(list, rt, alpha);
         }
 
@@ -54,7 +56,26 @@ internal static class UiDrawer
         }
 
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IOverlayDrawer d && components[i].State == ComponentState.Enabled) d.DrawOverlay(list, alpha);
+        {
+            if (components[i].State != ComponentState.Enabled) continue;
+            if (components[i] is IOverlayDrawer d) d.DrawOverlay(list, alpha);
+        }
+    }
+
+    /// <summary>
+    /// The ring of the focused control, behind its graphic (the target graphic's rectangle, so a toggle's
+    /// ring goes round its box): that graphic then covers all but the band round its edge.
+    /// </summary>
+    private static void DrawFocusRing(DrawList list, Selectable s, RectTransform own, float alpha)
+    {
+        var graphic = s.TargetGraphic;
+        var rt = graphic?.Object.GetComponent<RectTransform>() ?? own;
+        var r = rt.WorldRect;
+        float t = s.FocusRing.Thickness;
+        if (t <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        float radius = graphic is Image image ? image.CornerRadius * MathF.Min(rt.WorldScale.X, rt.WorldScale.Y) : 0;
+        var outer = new RectF(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);
+        list.RoundedRect(outer, radius + t, s.FocusRing.Color.Fade(alpha));
     }
 
     private static bool Overlaps(RectF r, RectF clip) =>

@@ -19,7 +19,7 @@ public sealed class HomeMain : Component
     /// <summary>A layout container laid out at once when the screen starts.</summary>
     public SceneObject? WorkoutParent;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -29,7 +29,7 @@ public sealed class HomeMain : Component
         instance = this;
     }
 
-    protected internal override void Start() => init();
+    protected override void Start() => init();
 
     public void init()
     {
@@ -47,7 +47,7 @@ public sealed class HomeMain : Component
     {
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

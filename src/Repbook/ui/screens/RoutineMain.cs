@@ -31,7 +31,7 @@ public sealed class RoutineMain : Component
     /// <summary>The settings and info panel.</summary>
     public SceneObject? InfoPanel;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -42,7 +42,7 @@ public sealed class RoutineMain : Component
         PlanScreens.RoutineListChanged = UpdateRoutineList;
     }
 
-    protected internal override void Start() => UpdateRoutineList();
+    protected override void Start() => UpdateRoutineList();
 
     public void UpdateRoutineList()
     {
@@ -96,7 +96,7 @@ public sealed class RoutineMain : Component
     /// <summary>Shows the one-rep-max calculator.</summary>
     public void OnClickCalcBtn() => CalcPopupUI.OpenIn(Game);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;

@@ -23,9 +23,9 @@ public sealed class SetMain : Component
     public List<SceneObject> setObjList { get; } = new();
     public List<SetObject> setScriptList { get; } = new();
 
-    private InputField? lastFocused;
+    private Selectable? lastFocused;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -128,14 +128,24 @@ public sealed class SetMain : Component
         TrainingMain.instance?.UpdateTrainingList();
     }
 
-    /// <summary>Brings a field that the keyboard focused into view when the list has scrolled it away.</summary>
-    protected internal override void Update()
+    /// <summary>
+    /// Brings a field that gets the focus into view together with its neighbouring items, so Tab and
+    /// Shift+Tab (which pass by what the list has scrolled away) reach the next set's weight and the
+    /// previous set's reps.
+    /// </summary>
+    protected override void Update()
     {
-        var focused = Game.Ui.Focused;
+        var focused = Game.Ui.FocusedControl;
         if (focused == lastFocused) return;
         lastFocused = focused;
-        if (focused is null || scroll is null || setParent is null || !IsBelow(focused.Object, setParent)) return;
-        ScrollIntoView(scroll, focused.Object.Rect().WorldRect);
+        if (focused is null || scroll is null || setParent is null) return;
+        int at = setObjList.FindIndex(item => focused.Object.IsSelfOrBelow(item));
+        if (at < 0) return;
+        var field = focused.Object.Rect().WorldRect;
+        var first = setObjList[Math.Max(0, at - 1)].Rect().WorldRect;
+        var last = setObjList[Math.Min(setObjList.Count - 1, at + 1)].Rect().WorldRect;
+        var around = new Engine.Drawing.RectF(first.X, first.Y, first.Width, last.Bottom - first.Y);
+        ScrollIntoView(scroll, around.Height <= scroll.Object.Rect().WorldRect.Height ? around : field);
     }
 
     private static void ScrollIntoView(ScrollView view, Engine.Drawing.RectF target)
@@ -143,22 +153,14 @@ public sealed class SetMain : Component
         var viewport = view.Object.Rect().WorldRect;
         float max = view.MaxScrollOffset;
         if (max <= 0) return;
-        const float margin = 24;
         float offset = view.ScrollOffset;
-        if (target.Y < viewport.Y) offset -= viewport.Y - target.Y + margin;
-        else if (target.Bottom > viewport.Bottom) offset += target.Bottom - viewport.Bottom + margin;
+        if (target.Y < viewport.Y) offset -= viewport.Y - target.Y;
+        else if (target.Bottom > viewport.Bottom) offset += target.Bottom - viewport.Bottom;
         else return;
         view.VerticalNormalizedPosition = 1 - Math.Clamp(offset, 0, max) / max;
     }
 
-    private static bool IsBelow(SceneObject obj, SceneObject ancestor)
-    {
-        for (var o = obj.Parent; o is not null; o = o.Parent)
-            if (o == ancestor) return true;
-        return false;
-    }
-
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -32,19 +32,19 @@ public sealed class SetObject : Component
     /// <summary>The culture typed numbers are read in; the user's own unless a test sets another.</summary>
     internal static CultureInfo Culture => CultureInfo.CurrentCulture;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (weightInput is not null) weightInput.KeyFilter = e => StepKey(e, OnClickAddWeight, OnClickSubtractWeight, weightInput, TakeWeight);
         if (repsInput is not null) repsInput.KeyFilter = e => StepKey(e, OnClickAddReps, OnClickSubtractReps, repsInput, TakeReps);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         weightInput?.OnEndEdit.AddListener(onWeightChanged);
         repsInput?.OnEndEdit.AddListener(onRepsChanged);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         weightInput?.OnEndEdit.RemoveListener(onWeightChanged);
         repsInput?.OnEndEdit.RemoveListener(onRepsChanged);

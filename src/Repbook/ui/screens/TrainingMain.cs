@@ -27,7 +27,7 @@ public sealed class TrainingMain : Component
     public List<SceneObject> trainingObjList { get; } = new();
     public List<TrainingObject> trainingScriptList { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -141,7 +141,7 @@ public sealed class TrainingMain : Component
         Cont.isDoneWorkout = false;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;

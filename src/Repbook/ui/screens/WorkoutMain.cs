@@ -28,7 +28,7 @@ public sealed class WorkoutMain : Component
     public List<SceneObject> WorkoutObjList { get; } = new();
     public List<WorkoutObject> WorkoutScriptList { get; } = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance is not null && instance != this)
         {
@@ -105,7 +105,7 @@ public sealed class WorkoutMain : Component
     /// <summary>Back to the routine list; nothing is rebuilt or saved.</summary>
     public void OnClickBackBtn() => RoutineMain.instance?.WorkoutPanel?.SetActive(false);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;

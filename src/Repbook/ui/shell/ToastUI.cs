@@ -20,7 +20,7 @@ public sealed class ToastUI : Component
     public string[] textColor = Array.Empty<string>();
     private WaitForSeconds s = null!;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         BGColor = new[] { "C0DFFF", "FFF1A7" };
         textColor = new[] { "0F85D4", "EC9300" };

@@ -24,7 +24,7 @@ public sealed class UIMain : Component
     /// <summary>True once the start step has found the panels and their components.</summary>
     public static bool IsReady { get; private set; }
 
-    protected internal override void Start() => init();
+    protected override void Start() => init();
 
     /// <summary>The start step: finds the panels, wires their components, hides them all and releases "ui".</summary>
     public void init()

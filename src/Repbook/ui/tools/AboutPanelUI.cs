@@ -11,7 +11,7 @@ public sealed class AboutPanelUI : Component
     public Label? VersionText;
     public Label? FolderText;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (VersionText is not null) VersionText.Text = Version;
         if (FolderText is not null) FolderText.Text = DataFolder();

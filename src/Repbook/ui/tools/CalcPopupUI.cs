@@ -110,18 +110,15 @@ public sealed class CalcPopupUI : Component
         }
     }
 
-    protected internal override void OnEnable() => Game.Ui.UnhandledKey += OnKey;
+    /// <summary>A modal key layer: while the calculator is open, Tab, typing and keys stay in it; a popup above it has them first.</summary>
+    protected override void Awake() => Object.AddComponent(new KeyLayer { Modal = true, OnKey = OnKey });
 
-    protected internal override void OnDisable() => Game.Ui.UnhandledKey -= OnKey;
-
-    private void OnKey(InputEvent e)
+    private bool OnKey(InputEvent e)
     {
-        // A popup or toast above the calculator answers Escape itself.
-        if (e.Key == Key.Escape && !IsPopupShown()) OnClickCloseBtn();
+        if (e.Key != Key.Escape) return false;
+        OnClickCloseBtn();
+        return true;
     }
-
-    private static bool IsPopupShown() =>
-        UIMain.IsReady && UIMain.Panels[(int)eUIPanel.popup].ActiveSelf;
 
     private bool IsBelow(SceneObject obj)
     {

@@ -27,7 +27,7 @@ public sealed class InfoMain : Component
     /// <summary>The "chosen" looks of the buttons, in <see cref="eInfoPanel"/> order; the scene may leave it empty.</summary>
     public SceneObject[] ButtonActive = Array.Empty<SceneObject>();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (initialised) return;
         initialised = true;

@@ -26,7 +26,7 @@ public sealed class SettingUI : Component
 
     private bool initialised;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (initialised) return;
         initialised = true;

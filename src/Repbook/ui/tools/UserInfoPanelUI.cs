@@ -17,7 +17,7 @@ public sealed class UserInfoPanelUI : Component
 
     public const string NeverDone = "not yet";
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
     public void Refresh()
     {

@@ -29,7 +29,7 @@ public sealed class CompositionOverlayTests(SystemFonts fonts) : IClassFixture<S
         field.Select(5, 5);
         game.Frame(1 / 60.0);
 
-        var caret = CaretPlace.Find(game, measurer);
+        var caret = CaretPlace.Find(game);
         Assert.NotNull(caret);
         float bench = measurer.Measure("Bench", 52).X;
         // The demo's field starts its text at 84 (60 and an inset of 24), the caret after "Bench".
@@ -58,7 +58,7 @@ public sealed class CompositionOverlayTests(SystemFonts fonts) : IClassFixture<S
         game.Scenes.LoadNow(DemoScene.Name);
         game.Frame(1 / 60.0);
 
-        Assert.Null(CaretPlace.Find(game, new Repbook.Engine.Drawing.FixedWidthTextMeasurer()));
+        Assert.Null(CaretPlace.Find(game));
     }
 
     private static int Changed(SKImage a, SKImage b, int x, int y, int w, int h)

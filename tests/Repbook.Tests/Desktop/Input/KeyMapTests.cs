@@ -15,6 +15,7 @@ public class KeyMapTests
     [InlineData("Ctrl+A", Key.A, KeyModifiers.Control)]
     [InlineData("ctrl+shift+z", Key.Z, KeyModifiers.Control | KeyModifiers.Shift)]
     [InlineData("PageDown", Key.PageDown, KeyModifiers.None)]
+    [InlineData("Space", Key.Space, KeyModifiers.None)]
     public void Script_key_names_are_read(string name, Key key, KeyModifiers mods)
     {
         Assert.True(KeyMap.TryParse(name, out var k, out var m));
@@ -34,6 +35,7 @@ public class KeyMapTests
     [InlineData(SDL_Keycode.SDLK_BACKSPACE, Key.Backspace)]
     [InlineData(SDL_Keycode.SDLK_V, Key.V)]
     [InlineData(SDL_Keycode.SDLK_AC_BACK, Key.Back)]
+    [InlineData(SDL_Keycode.SDLK_SPACE, Key.Space)]
     [InlineData(SDL_Keycode.SDLK_F5, Key.None)]
     public void Window_keys_map_to_engine_keys(SDL_Keycode key, Key engine) => Assert.Equal(engine, KeyMap.ToEngine(key));
 }

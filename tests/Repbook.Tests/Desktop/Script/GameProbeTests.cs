@@ -22,6 +22,10 @@ public class GameProbeTests
                 row.Object.Rect().SizeDelta = new System.Numerics.Vector2(0, 100);
             }
             UiFactory.Image(root, "Loose", Color.Black).Object.Rect().SetTopLeft(10, 400, 20, 30);
+            root.CreateChild("Bare");
+            UiFactory.Image(root, "Cover", Color.Black).Object.Rect().SetTopLeft(0, 600, 500, 100);
+            UiFactory.Image(root, "Under", Color.Black).Object.Rect().SetTopLeft(0, 600, 500, 100);
+            root.Find("Under").SetAsFirstSibling();
         });
         game.Scenes.LoadNow("S");
         game.Frame(0);
@@ -33,20 +37,23 @@ public class GameProbeTests
     {
         var (game, probe) = Start();
 
-        var third = probe.WorldRect(game.Find("Root/List/Content/Row3"))!.Value;
+        var third = probe.Where(game.Find("Root/List/Content/Row3"));
 
-        Assert.Equal(300, third.Y, 1);
-        Assert.Equal(50, third.Height, 1); // rows 200..300 of the content, cut at the view's bottom, 350
-        Assert.False(probe.IsVisible(game.Find("Root/List/Content/Row5")));
+        Assert.Equal(ClickPointStatus.Clickable, third.Status);
+        Assert.Equal(325, third.Point.Y, 1); // rows 200..300 of the content, cut at the view's bottom, 350
+        Assert.Equal(50, third.Visible.Height, 1);
+        Assert.Equal(ClickPointStatus.ClippedAway, probe.Where(game.Find("Root/List/Content/Row5")).Status);
     }
 
     [Fact]
-    public void An_object_outside_any_view_is_its_own_rectangle_and_one_without_a_rectangle_has_none()
+    public void An_object_outside_any_view_is_clicked_in_its_middle_one_without_a_rectangle_has_no_place_and_a_covered_one_says_by_what()
     {
         var (game, probe) = Start();
 
-        Assert.Equal(new RectF(10, 400, 20, 30), probe.WorldRect(game.Find("Root/Loose")));
-        var bare = new SceneObject("Bare");
-        Assert.Null(probe.WorldRect(bare));
+        Assert.Equal(new System.Numerics.Vector2(20, 415), probe.Where(game.Find("Root/Loose")).Point);
+        Assert.Equal(ClickPointStatus.NoPlace, probe.Where(game.Find("Root/Bare")).Status);
+        var under = probe.Where(game.Find("Root/Under"));
+        Assert.Equal(ClickPointStatus.Covered, under.Status);
+        Assert.Equal("Root/Cover", under.OnTop!.Object.Path);
     }
 }

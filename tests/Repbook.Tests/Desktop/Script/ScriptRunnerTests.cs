@@ -5,6 +5,7 @@ using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
+using Repbook.Engine.UI;
 
 namespace Repbook.Tests.Desktop.Script;
 
@@ -32,9 +33,14 @@ public class ScriptRunnerTests
             ? o.Obj
             : throw new SceneObjectNotFoundException($"No object at '{path}': 'Demo' (at 'Root/Demo') has no child 'Nope'.", path);
 
-        public bool IsVisible(SceneObject obj) => Objects.Values.First(o => o.Obj == obj).Visible;
-
-        public RectF? WorldRect(SceneObject obj) => Objects.Values.First(o => o.Obj == obj).Rect;
+        public ClickPoint Where(SceneObject obj)
+        {
+            var (_, rect, visible) = Objects.Values.First(o => o.Obj == obj);
+            if (!visible) return new ClickPoint(obj, ClickPointStatus.Hidden, default, default, null);
+            if (rect is not { } r) return new ClickPoint(obj, ClickPointStatus.NoPlace, default, default, null);
+            if (r.Width <= 0 || r.Height <= 0) return new ClickPoint(obj, ClickPointStatus.NoSize, r.Center, r, null);
+            return new ClickPoint(obj, ClickPointStatus.Clickable, r.Center, r, null);
+        }
     }
 
     // A 540 x 1200 window: scale 0.5 with 120-pixel bars above and below.

@@ -244,6 +244,27 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
     }
 
     [SkippableFact]
+    public void An_open_alert_keeps_typing_tab_and_enter_inside_it_in_the_window()
+    {
+        var result = RunApp("""
+            type Demo/Input before
+            click Demo/AlertButton
+            wait 0.1
+            expect-shown Demo/Alert
+            type Demo/Alert/Card/Note inside
+            key Tab
+            key Enter
+            wait 0.1
+            expect-hidden Demo/Alert
+            expect Demo/Input before
+            expect Demo/Alert/Card/Note inside
+            quit
+            """);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [SkippableFact]
     public void A_failed_check_stops_the_app_naming_the_line_the_expected_and_the_shown_text()
     {
         var result = RunApp("click Demo/Button\nexpect Demo/Status \"Clicked 2\"\nquit");
@@ -255,6 +276,7 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
     [SkippableTheory]
     [InlineData("click Demo/Button\nclick Demo/Nope", ":2: no object at 'Demo/Nope'")]
     [InlineData("# rows beyond the view are clipped away\nclick \"Demo/List/Content/Item 99\"", ":2: 'Demo/List/Content/Item 99' is hidden")]
+    [InlineData("click Demo/AlertButton\nclick Demo/Input", ":2: 'Demo/Input' is covered: 'Demo/Alert/Cover' is on top")]
     public void A_script_step_that_cannot_be_done_stops_the_app_with_its_line(string script, string message)
     {
         var result = RunApp(script);

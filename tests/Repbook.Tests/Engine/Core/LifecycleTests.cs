@@ -258,7 +258,7 @@ public sealed class LifecycleTests
     {
         public int Frames { get; private set; }
 
-        protected internal override void Update() => Frames++;
+        protected override void Update() => Frames++;
 
         public void Update(int by) => Frames += by; // a method of the same name must not confuse the engine
     }

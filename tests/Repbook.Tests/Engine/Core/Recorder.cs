@@ -43,18 +43,18 @@ internal sealed class Recorder : Component
     public Action<Recorder>? OnDisabled { get; init; }
     public Action<Recorder>? OnDestroyed { get; init; }
 
-    protected internal override void Awake() { log.Add(Name + ".Awake"); OnAwake?.Invoke(this); }
-    protected internal override void OnEnable() { log.Add(Name + ".OnEnable"); OnEnabled?.Invoke(this); }
-    protected internal override void Start() { log.Add(Name + ".Start"); OnStarted?.Invoke(this); }
+    protected override void Awake() { log.Add(Name + ".Awake"); OnAwake?.Invoke(this); }
+    protected override void OnEnable() { log.Add(Name + ".OnEnable"); OnEnabled?.Invoke(this); }
+    protected override void Start() { log.Add(Name + ".Start"); OnStarted?.Invoke(this); }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (LogUpdates) log.Add(Name + ".Update");
         OnUpdated?.Invoke(this);
     }
 
-    protected internal override void OnDisable() { log.Add(Name + ".OnDisable"); OnDisabled?.Invoke(this); }
-    protected internal override void OnDestroy() { log.Add(Name + ".OnDestroy"); OnDestroyed?.Invoke(this); }
+    protected override void OnDisable() { log.Add(Name + ".OnDisable"); OnDisabled?.Invoke(this); }
+    protected override void OnDestroy() { log.Add(Name + ".OnDestroy"); OnDestroyed?.Invoke(this); }
 }
 
 /// <summary>A component with no behaviour, to run tasks on.</summary>

@@ -126,4 +126,28 @@ public sealed class HeadlessHostInputTests : IDisposable
 
         Assert.Equal("12", host.Get<InputField>("Name").Text);
     }
+
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(0.3, false)]
+    public void Drag_moves_the_pointer_a_frame_at_a_time_and_can_rest_before_letting_go(double rest, bool flings)
+    {
+        using var lists = new HeadlessHost();
+        ScrollView? scroll = null;
+        lists.Game.Scenes.Register("L", s =>
+        {
+            var root = UiFactory.Canvas(s, "Root");
+            scroll = UiFactory.ScrollView(root, "List", Repbook.Engine.Drawing.Color.White);
+            scroll.Object.Rect().SetTopLeft(0, 0, 1080, 1000);
+            for (int i = 0; i < 40; i++) UiFactory.Image(scroll.Content.Object, $"Row{i}", Repbook.Engine.Drawing.Color.White).Object.Rect().SizeDelta = new(0, 160);
+        });
+        lists.Game.Scenes.LoadNow("L");
+        lists.Step();
+
+        lists.Drag("Root/List", new System.Numerics.Vector2(0, -400), moves: 8, restSeconds: rest);
+        float released = scroll!.ScrollOffset;
+        Assert.InRange(released, 399.5f, 480f); // the release frame may already carry a fling on
+        lists.Advance(1);
+        Assert.Equal(flings, scroll.ScrollOffset > released + 50);
+    }
 }

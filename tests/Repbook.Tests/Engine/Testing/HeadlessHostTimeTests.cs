@@ -119,6 +119,6 @@ public sealed class HeadlessHostTimeTests
 
     private sealed class ClockReader(List<(double, DateTimeOffset)> seen) : Component
     {
-        protected internal override void Update() => seen.Add((Game.Time, Game.Clock.GetLocalNow()));
+        protected override void Update() => seen.Add((Game.Time, Game.Clock.GetLocalNow()));
     }
 }

@@ -18,6 +18,7 @@ public sealed class ScrollViewTests
             scroll.Object.Rect().SetTopLeft(0, 100, 500, 400);
             scroll.Inertia = false;
             scroll.SmoothWheel = false;
+            scroll.ScrollSensitivity = 120;
             for (int i = 0; i < 10; i++)
             {
                 var item = UiFactory.Button(scroll.Content.Object, $"I{i}", $"Item {i}", Color.White);

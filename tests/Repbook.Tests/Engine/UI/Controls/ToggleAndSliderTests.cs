@@ -118,12 +118,56 @@ public sealed class ToggleAndSliderTests
             s.OnValueChanged.AddListener(log.Add);
         });
 
-        ui.Send(InputEvent.Down(new Vector2(290, 50)));
+        // The 64-unit handle's centre travels from x = 72 to x = 1008: a quarter of the way is x = 306.
+        ui.Send(InputEvent.Down(new Vector2(306, 50)));
         Assert.Equal(25, s!.Value);
         ui.Send(InputEvent.Move(new Vector2(540, 60)));
         Assert.Equal(50, s.Value);
         ui.Send(InputEvent.Move(new Vector2(2000, 60)), InputEvent.Up(new Vector2(2000, 60)));
 
         Assert.Equal(new[] { 25f, 50f, 100f }, log);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_slider_handle_stays_within_its_track_and_sits_where_the_pointer_sets_it(float value)
+    {
+        Slider? s = null;
+        var ui = UiScene.Load(root =>
+        {
+            s = UiFactory.Slider(root, "S", 0, 1, value, Color.White, Color.Black, Color.Black);
+            s.Object.Rect().SetTopLeft(40, 0, 1000, 100);
+        });
+        var track = s!.Object.Rect().WorldRect;
+        var knob = s.Handle!.WorldRect;
+        Assert.InRange(knob.X, track.X, track.Right);
+        Assert.InRange(knob.Right, track.X, track.Right);
+
+        ui.Send(InputEvent.Down(knob.Center), InputEvent.Up(knob.Center));
+        Assert.Equal(value, s.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_toggle_reads_the_right_way_round_a_mark_on_a_filled_box_or_an_empty_box(bool on)
+    {
+        var accent = Color.ParseHex("#0668B3");
+        Toggle? t = null;
+        var ui = UiScene.Load(root =>
+        {
+            t = UiFactory.Toggle(root, "T", on, accent, Color.White);
+            t.Object.Rect().SetTopLeft(0, 0, 100, 100);
+        });
+        var box = t!.Object.Find("Background").Require<Image>();
+        Assert.Equal(on ? accent : Color.White, box.Color);
+        Assert.Equal(accent, box.BorderColor); // the edge shows either way
+        bool markDrawn = ui.Game.DrawList.Commands.Any(c => c.Color == Color.White && c.Rect == t.Checkmark!.RectTransform.WorldRect);
+        Assert.Equal(on, markDrawn);
+
+        ui.Click("Root/T");
+        Assert.Equal(on ? Color.White : accent, box.Color);
     }
 }

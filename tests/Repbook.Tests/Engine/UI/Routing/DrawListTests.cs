@@ -35,6 +35,7 @@ public sealed class DrawListTests
             "RoundedRect (0, 500, 1080 x 100)",
             "RoundedRect (0, 600, 1080 x 100)",    // I3 lies wholly below the clip and is left out
             "PopClip (0, 0, 0 x 0)",
+            "RoundedRect (1066, 400, 10 x 156.3)", // the scrollbar: 250 of 400 units show, at the top
             "Rect (0, 0, 10 x 10)",
         }, steps);
     }

@@ -1,3 +1,4 @@
+using Repbook.Engine.Core;
 using System.Numerics;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
@@ -76,7 +77,7 @@ public sealed class ClickTests
         Assert.Null(ui.Game.NextWakeDelay());
 
         ui.Send(InputEvent.Move(OnA), InputEvent.Down(OnA));
-        Assert.Equal(0, ui.Game.NextWakeDelay());
+        Assert.Equal(Game.MaxAnimationStep, ui.Game.NextWakeDelay()!.Value, 9); // a fade draws at the animation rate
 
         ui.Frame(0.2);
         Assert.Null(ui.Game.NextWakeDelay());
