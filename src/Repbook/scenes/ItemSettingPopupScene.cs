@@ -49,6 +49,6 @@ internal static class ItemSettingPopupScene
     {
         float top = 170 + row * RowHeight;
         Text(Box(card, labelName, 60, top, 760, 70), caption, 44, Muted, TextAnchor.MiddleLeft);
-        return FocusRing.Field(card, fieldName, 60, top + 80, 760, FieldHeight, type);
+        return ScreenField.Field(card, fieldName, 60, top + 80, 760, FieldHeight, type);
     }
 }

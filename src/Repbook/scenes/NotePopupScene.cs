@@ -30,12 +30,7 @@ internal static class NotePopupScene
 
     private static InputField NoteField(SceneObject card, NotePopupUI note)
     {
-        const float x = 60, y = 220, w = 760, h = 850;
-        var ring = Box(card, "noteInputFocus", x - 8, y - 8, w + 16, h + 16);
-        Paint(ring, Primary, 36, raycast: false);
-        ring.SetActive(false);
-
-        var obj = Box(card, "noteInput", x, y, w, h);
+        var obj = Box(card, "noteInput", 60, 220, 760, 850);
         var field = obj.AddComponent(new InputField
         {
             ContentType = ContentType.Standard,
@@ -51,7 +46,7 @@ internal static class NotePopupScene
         var lines = Fill(obj, "Lines");
         Paint(lines, Color.Clear);
         lines.AddComponent(new TextArea { Field = field, FontSize = 50, TextColor = Ink, Inset = 30 });
-        obj.AddComponent(new FocusRing { Ring = ring });
+        field.FocusRing = new FocusRing(Primary, 8);
         return field;
     }
 }

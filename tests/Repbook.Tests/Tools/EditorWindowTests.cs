@@ -30,7 +30,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             type RoutineSettingPopup/nameInput "Push 卧推 💪"
             click RoutineSettingPopup/ConfirmBtn
             expect-hidden PopupPanel
-            expect Routine1/RoutineNameText/Text "Push 卧推 💪"
+            expect Routine1/RoutineNameText "Push 卧推 💪"
             click Routine1/OpenBtn
             click WorkoutAddBtn
             click Workout1/NoteBtn

@@ -106,7 +106,7 @@ public sealed class NotePopupTests
         public List<string>? Log;
         public string What = "";
 
-        protected internal override void OnDestroy() => Log!.Add(What);
+        protected override void OnDestroy() => Log!.Add(What);
     }
 
     /// <summary>The disk, writing down each replacement of a file in the shared log.</summary>

@@ -62,12 +62,12 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
 
     private string Text => Field?.Text ?? "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Field is not null) Field.KeyFilter = OnKey;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Field is null) return;
         // Follow the caret when it moved or the text changed, so typing never runs out of view.

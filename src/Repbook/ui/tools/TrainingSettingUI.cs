@@ -28,14 +28,14 @@ public sealed class TrainingSettingUI : Component
         if (trainingNameText is not null) trainingNameText.Text = data.Name ?? "";
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         ConfirmBtn?.OnClick.AddListener(onClickConfirm);
         if (newNameInput is not null) newNameInput.Text = "";
         if (restInput is not null) restInput.Text = "";
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         ConfirmBtn?.OnClick.RemoveAllListeners();
         // Closed with the overlay (confirm or cover): the next popup opens without this panel.
