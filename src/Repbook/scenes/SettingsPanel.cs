@@ -51,6 +51,8 @@ public static class SettingsPanel
         for (int i = 0; i < info.ButtonActive.Length; i++) info.ButtonActive[i].SetActive(i == (int)eInfoPanel.Setting);
 
         MakeButton(back, "Back", Card, Primary, settings.OnClickBackBtn, fontSize: 48);
+        // Escape and the system's back key do what the back button does: save the settings and close.
+        panel.AddComponent(KeyLayer.Back(settings.OnClickBackBtn));
         panel.SetActive(false);
     }
 

@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using Repbook.Data;
+using Repbook.Tests.Data;
 using Repbook.Tests.Desktop.Window;
 
 namespace Repbook.Tests.Tools;
 
-/// <summary>Renaming, a two-line note and the training settings panel in the real window under Xvfb, through a script.</summary>
+/// <summary>
+/// Renaming, a two-line note, the weight step, the calculator and the training settings panel in the
+/// real window under Xvfb, through a script.
+/// </summary>
 public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Field = "#DFEBF2", Ink = "#1F2D3D";
@@ -18,7 +22,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [SkippableFact]
-    public void A_rename_a_two_line_note_and_a_new_rest_time_made_in_the_window_are_in_the_file()
+    public void A_rename_a_two_line_note_a_weight_step_and_a_new_rest_time_made_in_the_window_work_and_are_in_the_file()
     {
         var display = screen.Require();
         string script = Path.Combine(folder, "editors.txt");
@@ -31,12 +35,27 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             click RoutineSettingPopup/ConfirmBtn
             expect-hidden PopupPanel
             expect Routine1/RoutineNameText "Push 卧推 💪"
+            click SettingsBtn
+            expect-shown SettingScreen/List/RoundTo/Btns/1.0/Active
+            click SettingScreen/List/RoundTo/Btns/2.5
+            expect-shown SettingScreen/List/RoundTo/Btns/2.5/Active
+            expect-hidden SettingScreen/List/RoundTo/Btns/1.0/Active
+            click SettingsBackBtn
+            expect-hidden InfoPanel
+            click CalcBtn
+            type CalcPopup/OnermPanel/weightInput_onerm 50
+            type CalcPopup/OnermPanel/repsInput_onerm 5
+            expect CalcPopup/OnermPanel/Result/onermText 56.5
+            click CalcCloseBtn
+            expect-hidden CalcPopup
             click Routine1/OpenBtn
             click WorkoutAddBtn
             click Workout1/NoteBtn
             expect NotePopup/noteInput/noteText "touch here to write a note"
             type NotePopup/noteInput "Slow negatives"
             key Enter
+            # A second press at the same place soon after is a double click, which would select a word.
+            wait 0.5
             type NotePopup/noteInput "Pause at the bottom"
             click NotePopup/ConfirmBtn
             click Workout1/NoteBtn
@@ -54,6 +73,12 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             expect TrainingSettingPanel/restInput 15
             click TrainingSettingPanel/ConfirmBtn
             expect-hidden PopupPanel
+            expect TrainingText "New Training"
+            expect Set1/WeightInput 10
+            click Set1/AddWeightBtn
+            expect Set1/WeightInput 12.5
+            click Set1/AddWeightBtn
+            expect Set1/WeightInput 15
             key Escape
             key Escape
             click ChoicePopup/LeftBtn
@@ -73,6 +98,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
         Assert.Equal("Push 卧推 💪", saved.RoutineMap[1].Name);
         Assert.Equal("Slow negatives\nPause at the bottom", saved.WorkoutMap[101].note);
         Assert.Equal(15, saved.TrainingMap[10101].restTime);
+        Assert.Equal(2.5f, BinaryFormatterOracle.Read(File.ReadAllBytes(Path.Combine(folder, "data", "userData.data"))).roundTo);
 
         // The note shows on two lines of the field, whose lower part stays empty.
         var shot = Screenshot.Load(Path.Combine(folder, "note.png"));

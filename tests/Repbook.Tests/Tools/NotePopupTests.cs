@@ -161,4 +161,40 @@ public sealed class NotePopupTests
         Assert.Equal(new[] { "save mainData.json" }, log);
         Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), RoutineMain.RoutineScriptList[0].noteImage!.Color);
     }
+
+    [Fact]
+    public void Escape_ends_the_typing_then_closes_the_popup_without_storing_the_note()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, "Slow");
+        app.Key(Key.Enter);
+
+        app.Key(Key.Escape);
+        Assert.True(app.Shown("NotePopup"));
+        app.Key(Key.Escape);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Null(app.Plan.WorkoutMap[101].note);
+    }
+
+    [Fact]
+    public void Undo_in_the_note_steps_back_over_the_new_line_and_redo_brings_it_back()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, "Slow");
+        app.Key(Key.Enter);
+        app.Type(Input, "down");
+
+        app.Key(Key.Z, KeyModifiers.Control);
+        Assert.Equal("Slow\n", Note(app));
+        app.Key(Key.Z, KeyModifiers.Control);
+        app.Key(Key.Z, KeyModifiers.Control);
+        Assert.Equal("", Note(app));
+        app.Key(Key.Z, KeyModifiers.Control | KeyModifiers.Shift);
+        Assert.Equal("Slow", Note(app));
+    }
 }

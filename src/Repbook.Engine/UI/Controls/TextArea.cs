@@ -6,12 +6,14 @@ using Repbook.Engine.Input;
 namespace Repbook.Engine.UI;
 
 /// <summary>
-/// Makes the input field on its object a multi-line one. The field keeps the text, the focus, typing,
-/// deleting, moving by character and word, the selection and the clipboard; this component lays the
-/// text out in wrapped lines, draws it with the caret and the selection, takes Enter for a new line,
-/// moves the caret by line with Up and Down (and to a line's ends with Home and End), pastes line
-/// breaks, and scrolls so the caret stays in view, by the wheel and by dragging as well.
-/// Give the field no text label: this component draws the text. Its placeholder shows while it is empty.
+/// Makes an input field (<see cref="Field"/>, usually on the parent) a multi-line one. The field keeps
+/// the text, the focus, typing, deleting and moving by whole character and word, the selection, the
+/// clipboard and undo (a new line and a paste are one step each); this component lays the text out in
+/// wrapped lines, draws it clipped to the field with the caret and the selection, takes Enter for a new
+/// line, moves the caret by line with Up and Down (and to a line's ends with Home and End), and scrolls
+/// so the caret stays in view, by the wheel and by dragging as well. The field's own key filter still
+/// sees every key first. Give the field no text label: this component draws the text. Its placeholder
+/// shows while it is empty.
 /// </summary>
 public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHandler, IDragHandler, IScrollHandler, IOverlayDrawer
 {
@@ -22,8 +24,20 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     private int seenCaret = -1;
     private string seenText = "";
     private float? goalX;
+    private InputField? edited;
+    private bool dragSelects;
 
-    public InputField? Field { get; set; }
+    /// <summary>The field this lays out; it becomes multi-line.</summary>
+    public InputField? Field
+    {
+        get => edited;
+        set
+        {
+            if (edited is not null && edited.Lines == this) edited.Lines = null;
+            edited = value;
+            if (value is not null) value.Lines = this;
+        }
+    }
 
     public float FontSize { get; set; } = 40;
 
@@ -61,11 +75,6 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     public int CaretLine => Layout.LineOf(Field?.CaretPosition ?? 0);
 
     private string Text => Field?.Text ?? "";
-
-    protected override void Awake()
-    {
-        if (Field is not null) Field.KeyFilter = OnKey;
-    }
 
     protected override void Update()
     {
@@ -123,6 +132,14 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         return new Vector2(rect.X + Measure(Text, lay.Start(line), index - lay.Start(line)), rect.Y + line * LineHeight - ScrollY);
     }
 
+    /// <summary>The caret's line box on the design canvas (zero wide, one line high), null while hidden.</summary>
+    internal RectF? CaretCanvasRect()
+    {
+        if (Field is null || !Object.ActiveInHierarchy) return null;
+        var p = CaretPoint(Field.CaretPosition);
+        return ToCanvas(Object.Rect(), new RectF(p.X, p.Y, 0, LineHeight));
+    }
+
     /// <summary>The text index nearest to a point on the design canvas.</summary>
     public int IndexAt(Vector2 canvasPoint)
     {
@@ -137,9 +154,10 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
 
     // ---- keys -------------------------------------------------------------------------------
 
-    private bool OnKey(InputEvent e)
+    /// <summary>The keys that differ from a one-line field's: Enter, the line moves and the line ends.</summary>
+    internal bool HandleKey(in InputEvent e)
     {
-        if (Field is null || !Field.IsInteractable()) return false;
+        if (Field is null) return false;
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         bool command = (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
         bool vertical = e.Key is Key.Up or Key.Down or Key.PageUp or Key.PageDown;
@@ -147,7 +165,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         switch (e.Key)
         {
             case Key.Enter:
-                Insert("\n");
+                Field.Insert("\n");
                 return true;
             case Key.Up:
                 MoveLines(-1, shift);
@@ -166,9 +184,6 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
                 return true;
             case Key.End:
                 MoveTo(command ? Text.Length : Layout.End(CaretLine), shift);
-                return true;
-            case Key.V when command:
-                if (Game.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
                 return true;
         }
         return false;
@@ -199,32 +214,10 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     }
 
     /// <summary>
-    /// Inserts text with line breaks at the caret, replacing the selection ("\r\n" and "\r" become
-    /// "\n"; other control characters are dropped, as the field drops them when typed).
+    /// Inserts text at the caret as the user would paste it, replacing the selection: line breaks are
+    /// kept ("\r\n" and "\r" become "\n"), the field's character limit holds, and it is one undo step.
     /// </summary>
-    public void Insert(string typed)
-    {
-        var field = Field!;
-        var clean = new System.Text.StringBuilder(typed.Length);
-        for (int i = 0; i < typed.Length; i++)
-        {
-            char c = typed[i];
-            if (c == '\r')
-            {
-                clean.Append('\n');
-                if (i + 1 < typed.Length && typed[i + 1] == '\n') i++;
-            }
-            else if (c == '\n' || c == '\t' || !char.IsControl(c)) clean.Append(c == '\t' ? ' ' : c);
-        }
-        if (clean.Length == 0) return;
-        string text = field.Text;
-        int start = field.SelectionStart;
-        string next = text.Remove(start, field.SelectionEnd - start).Insert(start, clean.ToString());
-        if (field.CharacterLimit > 0 && next.Length > field.CharacterLimit) return;
-        int caret = start + clean.Length;
-        field.Text = next;
-        field.Select(caret, caret);
-    }
+    public void Insert(string typed) => Field?.Insert(typed);
 
     // ---- pointer ----------------------------------------------------------------------------
 
@@ -238,13 +231,11 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         }
     }
 
+    /// <summary>The field's own press: the caret, shift to extend, a double click for a word and a triple one for all.</summary>
     public void OnPointerDown(PointerEventData e)
     {
-        if (Field is not { } f || !f.IsInteractable() || !f.IsFocused) return;
-        int at = IndexAt(e.Position);
-        bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         goalX = null;
-        f.Select(shift ? (f.CaretPosition == f.SelectionStart ? f.SelectionEnd : f.SelectionStart) : at, at);
+        Field?.OnPointerDown(e);
     }
 
     float IDragHandler.DragThreshold => 8;
@@ -252,22 +243,18 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     /// <summary>A focused field selects by dragging; an unfocused one scrolls its lines.</summary>
     bool IDragHandler.WantsDrag => true;
 
-    private bool dragSelects;
-
     public void OnBeginDrag(PointerEventData e)
     {
         dragSelects = Field?.IsFocused == true;
-        if (dragSelects) Field!.Select(IndexAt(e.PressPosition), IndexAt(e.Position));
+        if (dragSelects) Field!.OnBeginDrag(e);
     }
 
     public void OnDrag(PointerEventData e)
     {
         if (dragSelects)
         {
-            var f = Field!;
-            int anchor = f.CaretPosition == f.SelectionStart ? f.SelectionEnd : f.SelectionStart;
-            f.Select(anchor, IndexAt(e.Position));
-            seenCaret = f.CaretPosition;
+            Field!.OnDrag(e);
+            seenCaret = Field.CaretPosition;
             return;
         }
         ScrollBy(-e.Delta.Y / MathF.Max(1e-6f, Object.Rect().WorldScale.Y));
@@ -292,9 +279,11 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         string text = Text;
         float lh = LineHeight;
         var scale = rt.WorldScale;
-        list.PushClip(ToCanvas(rt, rect));
+        // The lines are clipped to the text's box; the caret may stand half its width beyond its sides.
+        float reach = Field.CaretWidth;
+        list.PushClip(ToCanvas(rt, new RectF(rect.X - reach, rect.Y, rect.Width + 2 * reach, rect.Height)));
         int first = Math.Max(0, (int)MathF.Floor(ScrollY / lh));
-        int last = Math.Min(lay.Count - 1, (int)MathF.Ceiling((ScrollY + rect.Height) / lh));
+        int last = Math.Min(lay.Count - 1, (int)MathF.Ceiling((ScrollY + rect.Height) / lh) - 1);
         var color = TextColor.Fade(alpha);
         for (int line = first; line <= last; line++)
         {

@@ -18,14 +18,14 @@ public sealed class TextAreaTests
         public InputField Field = null!;
         public TextArea Area = null!;
 
-        public Form(string text = "")
+        public Form(string text = "", int limit = 0, Func<InputEvent, bool>? keyFilter = null)
         {
             Ui = UiScene.Load(root =>
             {
                 var obj = root.CreateChild("Note");
                 obj.Rect().SetTopLeft(0, 0, 200, 72);
                 var bg = obj.AddComponent(new Image { Color = Color.White });
-                Field = obj.AddComponent(new InputField { SelectAllOnFocus = false, TargetGraphic = bg });
+                Field = obj.AddComponent(new InputField { SelectAllOnFocus = false, TargetGraphic = bg, CharacterLimit = limit, KeyFilter = keyFilter });
                 var lines = UiFactory.Child(obj, "Lines");
                 lines.Rect().Stretch(0, 0, 0, 0);
                 lines.AddComponent(new Image { Color = Color.Clear });
@@ -156,7 +156,7 @@ public sealed class TextAreaTests
         form.Ui.Frame();
 
         var texts = form.Ui.Game.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
-        Assert.Equal(new[] { "row 0", "row 1", "row 2", "row 3" }, texts); // three lines and the one partly below
+        Assert.Equal(new[] { "row 0", "row 1", "row 2" }, texts); // the three lines in view, none below
         var caret = form.Ui.Game.DrawList.Commands.Single(c => c.Kind == DrawKind.Rect && c.Rect.Width == form.Field.CaretWidth);
         Assert.Equal(24, caret.Rect.Y, 3);
     }
@@ -217,5 +217,144 @@ public sealed class TextAreaTests
         form.Ui.Send(InputEvent.Up(b));
         Assert.Equal("r2\nr", form.Field.SelectedText);
         Assert.Equal(48, form.Area.ScrollY, 3);
+    }
+
+    /// <summary>Steps: "t:xyz" types, "E" Enter, "P:a|b" pastes (| for a line break in the clipboard: "\r\n"), "Z" undo, "Y" redo, "SZ" Ctrl+Shift+Z.</summary>
+    [Theory]
+    [InlineData("t:ab|E|t:cd|Z", "ab\n")]          // the new line is a step of its own
+    [InlineData("t:ab|E|t:cd|Z|Z", "ab")]
+    [InlineData("t:ab|E|t:cd|Z|Z|Z", "")]
+    [InlineData("t:ab|E|t:cd|Z|Z|Y", "ab\n")]
+    [InlineData("t:ab|E|t:cd|Z|Z|SZ|Y", "ab\ncd")]
+    [InlineData("t:ab|P:x|y|Z", "ab")]              // a paste with a line break: one step
+    [InlineData("t:ab|P:x|y|Z|Y", "abx\ny")]
+    [InlineData("t:ab|P:x|y|t:q|Z|Z", "ab")]
+    public void A_new_line_and_a_paste_are_steps_of_the_undo_history(string steps, string expected)
+    {
+        var form = new Form();
+        form.ClickAt(0, 0);
+        foreach (var step in Steps(steps))
+        {
+            switch (step)
+            {
+                case "E": form.Ui.Key(Key.Enter); break;
+                case "Z": form.Ui.Key(Key.Z, KeyModifiers.Control); break;
+                case "Y": form.Ui.Key(Key.Y, KeyModifiers.Control); break;
+                case "SZ": form.Ui.Key(Key.Z, KeyModifiers.Control | KeyModifiers.Shift); break;
+                default:
+                    if (step.StartsWith("t:")) form.Ui.Type(step[2..]);
+                    else
+                    {
+                        form.Ui.Game.Clipboard.SetText(step[2..].Replace("|", "\r\n"));
+                        form.Ui.Key(Key.V, KeyModifiers.Control);
+                    }
+                    break;
+            }
+        }
+        Assert.Equal(expected, form.Field.Text);
+    }
+
+    /// <summary>The steps of a history case: a paste step takes the next part as its second line.</summary>
+    private static IEnumerable<string> Steps(string steps)
+    {
+        var parts = steps.Split('|');
+        for (int i = 0; i < parts.Length; i++)
+            yield return parts[i].StartsWith("P:") ? parts[i] + "|" + parts[++i] : parts[i];
+    }
+
+    [Theory]
+    [InlineData("a👍🏽", 1, "a")]       // an emoji with its skin tone goes in one Backspace
+    [InlineData("a🇯🇵", 1, "a")]       // a flag
+    [InlineData("e\u0301", 1, "")]    // a letter with its combining accent
+    [InlineData("👨‍👩‍👧", 1, "")]       // a joined family
+    public void Backspace_on_the_second_line_deletes_whole_characters(string second, int presses, string left)
+    {
+        var form = new Form("first\n" + second);
+        form.ClickAt(0, 0);
+        form.Ui.Key(Key.End, KeyModifiers.Control);
+        for (int i = 0; i < presses; i++) form.Ui.Key(Key.Backspace);
+        Assert.Equal("first\n" + left, form.Field.Text);
+    }
+
+    [Fact]
+    public void Up_and_Down_never_land_inside_a_character()
+    {
+        var form = new Form("😀😀😀\nabcdef");
+        form.ClickAt(3, 1); // after "abc": three units across, inside the second emoji above
+        form.Ui.Key(Key.Up);
+        Assert.True(Graphemes.IsBoundary(form.Field.Text, form.Field.CaretPosition));
+        Assert.Equal(4, form.Field.CaretPosition);
+    }
+
+    [Fact]
+    public void A_paste_past_the_character_limit_keeps_the_whole_characters_that_fit()
+    {
+        var form = new Form("ab", limit: 6);
+        form.ClickAt(2, 0);
+        form.Ui.Game.Clipboard.SetText("\r\n😀😀");
+        form.Ui.Key(Key.V, KeyModifiers.Control);
+        Assert.Equal("ab\n😀", form.Field.Text);
+    }
+
+    [Fact]
+    public void A_double_click_selects_the_word_on_its_line_and_not_the_line_break()
+    {
+        var form = new Form("one two\nthree");
+        form.ClickAt(0, 0);
+        form.Ui.Frame(1);
+        form.ClickAt(1, 1);
+        form.ClickAt(1, 1);
+        Assert.Equal("three", form.Field.SelectedText);
+
+        form.Ui.Frame(1);
+        form.ClickAt(7, 0); // the end of the first line, before its break
+        form.ClickAt(7, 0);
+        Assert.Equal("two", form.Field.SelectedText);
+    }
+
+    [Fact]
+    public void The_fields_own_key_filter_still_sees_the_keys_first()
+    {
+        var seen = new List<Key>();
+        var form = new Form("ab\ncd", keyFilter: e =>
+        {
+            seen.Add(e.Key);
+            return e.Key == Key.Up;
+        });
+        form.ClickAt(1, 1);
+        form.Ui.Key(Key.Up);
+        Assert.Equal((1, 1), form.Caret()); // taken by the filter
+        form.Ui.Key(Key.Enter);
+        Assert.Equal("ab\nc\nd", form.Field.Text);
+        Assert.Equal(new[] { Key.Up, Key.Enter }, seen);
+    }
+
+    [Fact]
+    public void The_lines_are_drawn_inside_the_field_under_a_clip_of_its_box()
+    {
+        var form = new Form(string.Join("\n", Enumerable.Range(0, 20).Select(i => "row " + i)));
+        form.Area.ScrollBy(30); // the first line shown is cut at the top, the last at the bottom
+        form.Ui.Frame();
+
+        var commands = form.Ui.Game.DrawList.Commands.ToList();
+        int clip = commands.FindIndex(c => c.Kind == DrawKind.PushClip && c.Rect.Y == 0 && c.Rect.Height == 72);
+        Assert.True(clip >= 0, "the lines' clip is the field's box");
+        int end = commands.FindIndex(clip, c => c.Kind == DrawKind.PopClip);
+        var texts = commands.Select((c, i) => (c, i)).Where(t => t.c.Kind == DrawKind.Text).ToList();
+        Assert.NotEmpty(texts);
+        Assert.All(texts, t => Assert.InRange(t.i, clip, end));
+        Assert.Equal(new[] { "row 1", "row 2", "row 3", "row 4" }, texts.Select(t => t.c.Text));
+    }
+
+    [Fact]
+    public void The_caret_box_for_an_input_method_follows_the_caret_to_its_line()
+    {
+        var form = new Form("ab\ncd");
+        form.ClickAt(1, 1);
+        var box = form.Field.CaretCanvasRect;
+        Assert.NotNull(box);
+        Assert.Equal(10, box.Value.X, 3);
+        Assert.Equal(24, box.Value.Y, 3);
+        Assert.Equal(24, box.Value.Height, 3);
     }
 }
