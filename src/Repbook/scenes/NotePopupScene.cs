@@ -23,6 +23,7 @@ internal static class NotePopupScene
         nameBox.AddComponent<RectMask>();
         note.nameText = TextChild(nameBox, "nameText", "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
         note.nameText.Bold = true;
+        note.nameText.Overflow = TextOverflow.Ellipsis; // a name longer than two lines ends in "…"
 
         note.noteInput = NoteField(card, note);
         MakeButton(Box(card, "ConfirmBtn", 60, 1110, 760, 130), "Confirm", Primary, Card, note.OnClickConfirm);
