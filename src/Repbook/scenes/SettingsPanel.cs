@@ -128,9 +128,11 @@ public static class SettingsPanel
         Text(Box(panel, "KeysText", 50, 920, 900, 540),
             "Tab, Shift+Tab: next or previous field\n" +
             "Enter: finish typing; confirm a message\n" +
-            "Escape: finish typing; close a popup or the calculator\n" +
+            "Escape: finish typing; close a popup or the calculator; go back\n" +
+            "Up, Down: step a set's weight or repetitions\n" +
             "Left, Right, Home, End: move in a field (Shift selects)\n" +
-            "Ctrl+A, C, X, V: select all, copy, cut, paste",
+            "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
+            "Ctrl+Z, Ctrl+Y: undo, redo",
             40, Muted, TextAnchor.UpperLeft, wrap: true);
     }
 
