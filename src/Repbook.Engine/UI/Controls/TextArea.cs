@@ -76,6 +76,12 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
 
     private string Text => Field?.Text ?? "";
 
+    /// <summary>A field whose lines are gone is a one-line field again.</summary>
+    protected override void OnDestroy()
+    {
+        if (edited is not null && edited.Lines == this) edited.Lines = null;
+    }
+
     protected override void Update()
     {
         if (Field is null) return;
