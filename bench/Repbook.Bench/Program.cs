@@ -5,6 +5,7 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
 {
     ["data"] = DataBench.Run,
     ["window"] = Repbook.Bench.Window.WindowBench.Run,
+    ["note"] = Repbook.Bench.Note.NoteBench.Run,
     // Run by the window suite inside its Xvfb; by hand it needs DISPLAY.
     ["redraw"] = Repbook.Bench.Window.RedrawBench.Run,
     ["screens"] = Repbook.Bench.Screens.ScreenBench.Run,

@@ -60,7 +60,7 @@ public static class CalcPanel
     private static SceneObject BuildPercentPanel(SceneObject card, CalcPopupUI calc)
     {
         var tab = Box(card, "PercentPanel", 0, 330, 960, 1200);
-        Text(Box(tab, "OnermLabel", 60, 20, 400, 130), "One-rep max (kg)", 52, Ink, TextAnchor.MiddleLeft);
+        Text(Box(tab, "OnermLabel", 60, 20, 400, 130), "One-rep max", 52, Ink, TextAnchor.MiddleLeft);
         calc.onermInput_set = ScreenField.Field(tab, "onermInput_set", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
         calc.onermInput_set.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_sets());
 

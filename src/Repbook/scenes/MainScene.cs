@@ -24,9 +24,11 @@ public static class MainScene
         routines.WorkoutPanel = workout.Object;
         workout.TrainingPanel = training.Object;
         training.SetPanel = setPanel;
-        ScreenKeys.BackOnEscape(workout.Object, workout.OnClickBackBtn);
-        ScreenKeys.BackOnEscape(training.Object, training.OnClickBackBtn);
-        ScreenKeys.BackOnEscape(setPanel, setPanel.Require<SetMain>().OnClickBackBtn);
+        // Escape is each screen's back control; the topmost shown screen answers it, and an open popup
+        // or the calculator (modal layers above) takes it first. The timer overlay takes no key.
+        workout.Object.AddComponent(KeyLayer.Back(workout.OnClickBackBtn));
+        training.Object.AddComponent(KeyLayer.Back(training.OnClickBackBtn));
+        setPanel.AddComponent(KeyLayer.Back(setPanel.Require<SetMain>().OnClickBackBtn));
         workout.Object.SetActive(false);
         training.Object.SetActive(false);
         setPanel.SetActive(false);

@@ -40,15 +40,15 @@ internal static class ScreenKit
     }
 
     /// <summary>
-    /// A label that keeps a long name inside its rectangle: one line ends in "…", wrapped lines are cut
-    /// at the rectangle's edge. The label shows its whole text to scripts and tests either way.
+    /// A label that keeps a long name inside its rectangle: one line ends in "…", and so does the last
+    /// line that fits when the name wraps to more. The label shows its whole text to scripts and tests either way.
     /// </summary>
     public static Label ClippedLabel(SceneObject parent, string name, float x, float y, float w, float h, float size, Color color,
         TextAnchor alignment = TextAnchor.MiddleLeft, bool bold = false, bool wrap = false)
     {
         var label = Text(Box(parent, name, x, y, w, h), "", size, color, alignment, wrap);
         label.Bold = bold;
-        label.Overflow = wrap ? TextOverflow.Clip : TextOverflow.Ellipsis;
+        label.Overflow = TextOverflow.Ellipsis;
         return label;
     }
 

@@ -1,6 +1,7 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
+using Repbook.Data;
 using Repbook.UI.Screens;
 using Repbook.UI.Tools;
 using static Repbook.Scenes.SceneKit;
@@ -18,6 +19,10 @@ internal static class SetPanelScene
         var panel = ScreenPanel(root, "SetPanel");
         var main = panel.AddComponent<SetMain>();
         main.TrainingText = TopBar(panel, "SetBackBtn", main.OnClickBackBtn, "TrainingText", titleRight: 180);
+        // The title opens the training settings panel for the training being logged.
+        var title = panel.Find("TopBar/TrainingText");
+        title.AddComponent(new Button { TargetGraphic = Paint(title, Color.Clear) })
+            .OnClick.AddSceneListener(() => TrainingSettingUI.Open(main.Game, Cont.curTraining));
         SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => CalcPopupUI.OpenIn(main.Game), fontSize: 40);
 
         var list = List(panel, "SetList", BarHeight + ClockStripHeight, BottomBarHeight);

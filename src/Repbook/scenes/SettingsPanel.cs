@@ -51,6 +51,8 @@ public static class SettingsPanel
         for (int i = 0; i < info.ButtonActive.Length; i++) info.ButtonActive[i].SetActive(i == (int)eInfoPanel.Setting);
 
         MakeButton(back, "Back", Card, Primary, settings.OnClickBackBtn, fontSize: 48);
+        // Escape and the system's back key do what the back button does: save the settings and close.
+        panel.AddComponent(KeyLayer.Back(settings.OnClickBackBtn));
         panel.SetActive(false);
     }
 
@@ -126,9 +128,11 @@ public static class SettingsPanel
         Text(Box(panel, "KeysText", 50, 920, 900, 540),
             "Tab, Shift+Tab: next or previous field\n" +
             "Enter: finish typing; confirm a message\n" +
-            "Escape: finish typing; close a popup or the calculator\n" +
+            "Escape: finish typing; close a popup or the calculator; go back\n" +
+            "Up, Down: step a set's weight or repetitions\n" +
             "Left, Right, Home, End: move in a field (Shift selects)\n" +
-            "Ctrl+A, C, X, V: select all, copy, cut, paste",
+            "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
+            "Ctrl+Z, Ctrl+Y: undo, redo",
             40, Muted, TextAnchor.UpperLeft, wrap: true);
     }
 

@@ -72,27 +72,13 @@ public static class UIScene
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
         choice.AddComponent(new FitToText { Message = host.ChoiceMessageText, Card = choice.Rect(), Below = [left.Rect(), right.Rect()] });
 
-        ItemPopup<RoutineSettingPopupUI, RoutineData>(panel, "RoutineSettingPopup", host);
-        ItemPopup<WorkoutSettingPopupUI, WorkoutData>(panel, "WorkoutSettingPopup", host);
-        ItemPopup<TrainingSettingPopupUI, TrainingData>(panel, "TrainingSettingPopup", host);
-
-        var note = PopupCard(panel, "NotePopup", 900);
-        note.AddComponent<NotePopupUI>().TitleText = Text(Box(note, "TitleText", 60, 50, 760, 100), "", 60, Ink);
-        CloseButton(note, () => host.OnClickCancelBtn(note));
-    }
-
-    /// <summary>A settings popup panel with its title; the editing controls come with its component.</summary>
-    private static void ItemPopup<TPopup, TData>(SceneObject panel, string name, PopupUI host)
-        where TPopup : ItemSettingPopup<TData>, new()
-        where TData : DataScript
-    {
-        var card = PopupCard(panel, name, 900);
-        card.AddComponent<TPopup>().TitleText = Text(Box(card, "TitleText", 60, 50, 760, 100), "", 60, Ink);
-        CloseButton(card, () => host.OnClickCancelBtn(card));
+        ItemSettingPopupScene.Build(panel, host);
+        NotePopupScene.Build(panel, host);
+        TrainingSettingPanelScene.Build(panel, host);
     }
 
     /// <summary>A white card centred on the canvas; clicks on it never reach the cover.</summary>
-    private static SceneObject PopupCard(SceneObject panel, string name, float height)
+    internal static SceneObject PopupCard(SceneObject panel, string name, float height)
     {
         var card = Centered(panel, name, 880, height);
         Paint(card, Card, 40);
@@ -100,7 +86,7 @@ public static class UIScene
     }
 
     /// <summary>The round "×" button in a card's top-right corner.</summary>
-    private static Button CloseButton(SceneObject card, Action onClick)
+    internal static Button CloseButton(SceneObject card, Action onClick)
     {
         var obj = card.CreateChild("CancelBtn");
         var rt = obj.Rect();

@@ -32,10 +32,10 @@ internal static class WorkoutListScene
         day.Bold = true;
         workout.DayText = day;
         workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);
-        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 570, 116, 38, Muted, wrap: true);
-        var doneDay = ClippedLabel(item, "doneAtText_day", 605, 152, 130, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
+        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 530, 116, 38, Muted, wrap: true);
+        var doneDay = ClippedLabel(item, "doneAtText_day", 565, 152, 170, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
         workout.doneAtText_day = doneDay;
-        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 605, 212, 130, 46, 34, Muted, TextAnchor.MiddleCenter);
+        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 565, 212, 170, 46, 34, Muted, TextAnchor.MiddleCenter);
         SquareButton(item, "SettingBtn", 740, 148, "•••", Secondary, Ink, workout.OnClickSettingBtn);
         workout.noteImage = NoteButton(item, 870, 148, Secondary, workout.OnClickNoteBtn);
         return item;

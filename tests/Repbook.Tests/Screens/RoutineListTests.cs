@@ -102,7 +102,7 @@ public sealed class RoutineListTests
         using var app = ScreenApp.Start(Plans.Make(new[] { 0 }));
         app.Click("Routine1/NoteBtn");
         Assert.True(app.Shown("NotePopup"));
-        Assert.Equal("R1", app.Text("NotePopup/TitleText"));
+        Assert.Equal("R1", app.Text("NotePopup/NameBox/nameText"));
         app.Click("NotePopup/CancelBtn");
 
         app.Click("Routine1/SettingBtn");

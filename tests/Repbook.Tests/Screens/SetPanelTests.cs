@@ -106,7 +106,7 @@ public sealed class SetPanelTests
         app.Click("Set1/" + button);
         Assert.Equal(weightAfter, Set(app, 1).Weight);
         Assert.Equal(repsAfter, Set(app, 1).Reps);
-        Assert.Equal(TypedNumbers.FormatWeight(weightAfter, CultureInfo.CurrentCulture), app.Get<Repbook.Engine.UI.InputField>("Set1/WeightInput").Text);
+        Assert.Equal(weightAfter.ToString(CultureInfo.CurrentCulture), app.Get<Repbook.Engine.UI.InputField>("Set1/WeightInput").Text);
     }
 
     [Theory]

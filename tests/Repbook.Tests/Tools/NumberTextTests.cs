@@ -16,6 +16,9 @@ public sealed class NumberTextTests
     [InlineData("fr-FR", "0,5", 0.5f)]
     [InlineData("sv-SE", "\u22122,5", -2.5f)]
     [InlineData("sv-SE", "-2,5", -2.5f)]
+    [InlineData("fr-FR", "62,5", 62.5f)]
+    [InlineData("fr-FR", "62.5", 62.5f)]
+    [InlineData("de-DE", "100", 100f)]
     public void Decimals_read_in_the_culture_and_with_a_point(string culture, string text, float expected)
     {
         Assert.True(NumberText.TryReadDecimal(text, CultureInfo.GetCultureInfo(culture), out float value));
@@ -36,6 +39,10 @@ public sealed class NumberTextTests
     [InlineData("en-US", "Infinity")]
     [InlineData("en-US", "∞")]
     [InlineData("en-US", "4000000000000000000000000000000000000000")] // beyond a float: infinite
+    [InlineData("en-US", "1e39")]
+    [InlineData("en-US", "-1e39")]
+    [InlineData("de-DE", "∞")]
+    [InlineData("de-DE", "n. def.")]
     [InlineData("en-US", "-")]
     [InlineData("en-US", ".")]
     public void Text_that_is_not_a_plain_finite_decimal_is_unreadable(string culture, string? text)

@@ -101,6 +101,20 @@ public sealed class SettingsPanelTests : IDisposable
     }
 
     [Fact]
+    public void Escape_is_the_back_button_it_saves_the_settings_and_closes()
+    {
+        OpenSettings();
+        app.Host.Click("SettingScreen/List/RoundTo/Btns/2.5");
+        File.Delete(UserFile);
+
+        app.Host.PressKey(Repbook.Engine.Input.Key.Escape);
+        app.Host.Step();
+
+        Assert.False(app.Shown("InfoPanel"));
+        Assert.Equal(2.5f, BinaryFormatterOracle.Read(File.ReadAllBytes(UserFile)).roundTo);
+    }
+
+    [Fact]
     public void The_keep_screen_switch_reaches_the_screen_at_once_each_way()
     {
         OpenSettings();

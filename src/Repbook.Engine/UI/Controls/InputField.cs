@@ -14,6 +14,8 @@ namespace Repbook.Engine.UI;
 /// view; <see cref="Placeholder"/> shows while the text is empty. The caret, clicks, selections and
 /// deletions move over whole user-perceived characters (<see cref="Graphemes"/>). Ctrl+Z undoes an
 /// edit, Ctrl+Y or Ctrl+Shift+Z redoes it; a double click selects a word, a triple click the whole text.
+/// A <see cref="TextArea"/> on a child makes the field multi-line: it lays out and draws the lines and
+/// moves the caret by line, while the field keeps every edit, so undo and whole characters work alike.
 /// </summary>
 public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickHandler, IDragHandler, IOverlayDrawer
 {
@@ -28,6 +30,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private int pressCount;
     private double lastPressTime = double.NegativeInfinity;
     private Vector2 lastPressAt;
+    private TextArea? lines;
 
     public UiEvent<string> OnValueChanged { get; } = new();
 
@@ -78,6 +81,16 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     /// number field can step its value with Up and Down instead of moving the caret.
     /// </summary>
     public Func<InputEvent, bool>? KeyFilter { get; set; }
+
+    /// <summary>True when a <see cref="TextArea"/> lays the field out in lines: Enter and pastes then keep line breaks.</summary>
+    public bool MultiLine => lines is not null;
+
+    /// <summary>The multi-line layout that edits through this field; set by the text area itself.</summary>
+    internal TextArea? Lines
+    {
+        get => lines;
+        set => lines = value;
+    }
 
     /// <summary>Focusing the field selects its whole text, so typing replaces it.</summary>
     public bool SelectAllOnFocus { get; set; } = true;
@@ -210,6 +223,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private void Insert(string typed, bool typing)
     {
         if (string.IsNullOrEmpty(typed)) return;
+        if (lines is not null) typed = LineBreaks.Normalize(typed);
         string rest = text.Remove(SelectionStart, SelectionEnd - SelectionStart);
         int at = SelectionStart;
         var sb = new StringBuilder(rest);
@@ -223,7 +237,8 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             bool allowed = true;
             for (int k = 0; k < len && allowed; k++)
             {
-                allowed = CharacterFilter.Allows(ContentType, now, at + k, typed[i + k]);
+                char c = typed[i + k];
+                allowed = c == '\n' && lines is not null || CharacterFilter.Allows(ContentType, now, at + k, c);
                 now = now.Insert(at + k, typed[i + k].ToString());
             }
             if (allowed)
@@ -298,6 +313,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     internal override bool HandleKey(in InputEvent e)
     {
         if (KeyFilter is { } filter && filter(e)) return true;
+        if (lines is not null && IsInteractable() && lines.HandleKey(e)) return true;
         bool shift = (e.Modifiers & KeyModifiers.Shift) != 0;
         bool command = (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Super)) != 0;
         switch (e.Key)
@@ -375,15 +391,15 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private int WordStart(int i)
     {
-        while (i > 0 && text[i - 1] == ' ') i--;
-        while (i > 0 && text[i - 1] != ' ') i--;
+        while (i > 0 && char.IsWhiteSpace(text[i - 1])) i--;
+        while (i > 0 && !char.IsWhiteSpace(text[i - 1])) i--;
         return Graphemes.Floor(text, i);
     }
 
     private int WordEnd(int i)
     {
-        while (i < text.Length && text[i] == ' ') i++;
-        while (i < text.Length && text[i] != ' ') i++;
+        while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
+        while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
         return Graphemes.Floor(text, i);
     }
 
@@ -398,6 +414,12 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         int k = bounds.IndexOf(index);
         if (k < 0) k = 0;
         if (k >= bounds.Count - 1) k = bounds.Count - 2; // at the end: the last character's word
+        if (text[bounds[k]] == '\n')
+        {
+            // At a line's end: the word before the break; an empty line selects nothing.
+            if (k == 0 || text[bounds[k - 1]] == '\n') return (index, index);
+            k--;
+        }
         int kind = KindOf(k);
         int s = k, e = k + 1;
         if (kind != 2)
@@ -408,10 +430,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         return (bounds[s], bounds[e]);
     }
 
-    /// <summary>0 word character, 1 space, 2 anything else; for the character between bounds k and k + 1.</summary>
+    /// <summary>0 word character, 1 space, 2 anything else (a line break too); for the character between bounds k and k + 1.</summary>
     private int KindOf(int k)
     {
         char c = text[bounds[k]];
+        if (c == '\n') return 2;
         if (char.IsWhiteSpace(c)) return 1;
         if (char.IsLetterOrDigit(c) || c == '_' || char.IsHighSurrogate(c) && char.IsLetter(text, bounds[k])) return 0;
         return 2;
@@ -474,6 +497,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     /// <summary>The boundary between characters nearest to a point on the design canvas, as the text is scrolled now.</summary>
     public int IndexAt(Vector2 canvasPoint)
     {
+        if (lines is not null) return lines.IndexAt(canvasPoint);
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
         var measure = textLabel.Measure;
@@ -531,6 +555,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     {
         get
         {
+            if (lines is not null) return lines.CaretCanvasRect();
             if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
             var rect = rt.LocalRect;
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);

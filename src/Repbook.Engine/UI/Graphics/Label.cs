@@ -11,6 +11,7 @@ public sealed class Label : Graphic
 {
     private string text = "";
     private readonly List<string> lines = new();
+    private readonly List<string> shownLines = new();
     private (string Text, float Size, float Width, bool Wrap) linesKey;
     private bool linesValid;
 
@@ -32,7 +33,10 @@ public sealed class Label : Graphic
     /// <summary>Drawn like the regular weight where the host has no bold face.</summary>
     public bool Bold { get; set; }
 
-    /// <summary>Text wider than the rectangle draws beyond it, is clipped, or ends in "…".</summary>
+    /// <summary>
+    /// Text wider than the rectangle draws beyond it, is clipped, or ends in "…"; wrapped text with more
+    /// lines than the rectangle holds shows the lines that fit, the last of them ending in "…".
+    /// </summary>
     public TextOverflow Overflow { get; set; }
 
     /// <summary>How far the lines are moved to the left (a text field scrolling to its caret).</summary>
@@ -99,7 +103,7 @@ public sealed class Label : Graphic
         var color = DrawColor(alpha);
         if (color.A <= 0) return;
         var rect = rt.LocalRect;
-        var laid = LinesFor(rect.Width);
+        var laid = FittedLines(rect);
         float scale = rt.WorldScale.Y;
         bool clip = Overflow != TextOverflow.Overflow;
         if (clip) list.PushClip(rt.WorldRect);
@@ -116,6 +120,21 @@ public sealed class Label : Graphic
             list.Text(rt.LocalToCanvas(at), line, FontSize * scale, color, Bold);
         }
         if (clip) list.PopClip();
+    }
+
+    /// <summary>The lines to draw: all of them, or for wrapped text ending in "…" those that fit the height.</summary>
+    private IReadOnlyList<string> FittedLines(RectF rect)
+    {
+        var laid = LinesFor(rect.Width);
+        if (!Wrap || Overflow != TextOverflow.Ellipsis) return laid;
+        float lh = LineHeight;
+        int fit = lh > 0 ? Math.Max(1, (int)MathF.Floor(rect.Height / lh + 1e-3f)) : laid.Count;
+        if (laid.Count <= fit) return laid;
+        shownLines.Clear();
+        for (int i = 0; i < fit - 1; i++) shownLines.Add(laid[i]);
+        string last = laid[fit - 1].TrimEnd(' ') + Ellipsis;
+        shownLines.Add(Measure.Measure(last, FontSize).X <= rect.Width ? last : Cut(laid[fit - 1], rect.Width));
+        return shownLines;
     }
 
     /// <summary>The longest start of the line, in whole characters, that fits the width with "…" after it.</summary>

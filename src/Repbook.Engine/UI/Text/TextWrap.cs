@@ -43,13 +43,22 @@ internal static class TextWrap
             }
             if (fit == lineStart)
             {
-                // Not even one word fits: as many characters as fit, at least one.
-                fit = lineStart + 1;
-                while (fit < end && text[fit] != ' ' && measure.Width(text.AsSpan(lineStart, fit + 1 - lineStart), size) <= maxWidth) fit++;
+                // Not even one word fits: as many whole characters as fit, at least one; a break never
+                // falls inside a character (a surrogate pair or an emoji sequence measured in halves).
+                fit = NextChar(text, lineStart, end);
+                while (fit < end && text[fit] != ' ')
+                {
+                    int next = NextChar(text, fit, end);
+                    if (measure.Width(text.AsSpan(lineStart, next - lineStart), size) > maxWidth) break;
+                    fit = next;
+                }
             }
             into.Add(text.Substring(lineStart, fit - lineStart).TrimEnd(' '));
             lineStart = fit;
             while (lineStart < end && text[lineStart] == ' ') lineStart++;
         }
     }
+
+    private static int NextChar(string text, int index, int end) =>
+        Math.Min(end, index + Math.Max(1, System.Globalization.StringInfo.GetNextTextElementLength(text.AsSpan(index, end - index))));
 }

@@ -62,7 +62,7 @@ public sealed class SetObject : Component
         var d = Data;
         if (setIdxText is not null) setIdxText.Text = d.Idx.ToString(CultureInfo.InvariantCulture);
         if (repsInput is not null) repsInput.Text = d.Reps.ToString(Culture);
-        if (weightInput is not null) weightInput.Text = TypedNumbers.FormatWeight(d.Weight, Culture);
+        if (weightInput is not null) weightInput.Text = d.Weight.ToString(Culture);
         if (toggle is not null) toggle.IsOn = d.IsDone; // a change calls OnCheckSet at once
         if (BGImage is not null) BGImage.Color = ItemMarks.Done(toggle?.IsOn ?? d.IsDone);
     }
@@ -144,14 +144,14 @@ public sealed class SetObject : Component
 
     private bool TakeWeight(string value)
     {
-        if (!TypedNumbers.TryParseWeight(value, Culture, out float weight)) return false;
+        if (!NumberText.TryReadDecimal(value, Culture, out float weight)) return false;
         Data.Weight = weight;
         return true;
     }
 
     private bool TakeReps(string value)
     {
-        if (!TypedNumbers.TryParseReps(value, Culture, out int reps)) return false;
+        if (!NumberText.TryReadWhole(value, Culture, out int reps)) return false;
         Data.Reps = reps;
         return true;
     }

@@ -1,22 +1,60 @@
 using Repbook.Data;
 using Repbook.Engine.Core;
 using Repbook.Engine.UI;
+using Repbook.UI.Screens;
+using Repbook.UI.Shell;
 
 namespace Repbook.UI.Tools;
 
-/// <summary>The note popup: the popup host hands it the item's name and record.</summary>
+/// <summary>
+/// The note popup: the item's name and a field of several lines for its note. The label
+/// <see cref="noteText"/> follows the field as the user writes (before that it holds the hint when the
+/// item has no note). Confirm stores the note, closes the overlay, redraws the lists that exist and
+/// writes the plan file once.
+/// </summary>
 public sealed class NotePopupUI : Component
 {
-    public Label? TitleText;
+    public const string Hint = "touch here to write a note";
 
-    public string? nameStr { get; private set; }
+    public Label? nameText;
+    public InputField? noteInput;
+    public Label? noteText;
 
+    /// <summary>The record whose note is edited, the very object the plan holds.</summary>
     public DataScript? data { get; private set; }
 
     public void init(string nameStr, DataScript data)
     {
-        this.nameStr = nameStr;
+        if (nameText is not null) nameText.Text = nameStr;
         this.data = data;
-        if (TitleText is not null) TitleText.Text = nameStr;
+        // The field first: setting it fires its change event, which writes the label.
+        if (string.IsNullOrEmpty(data.note))
+        {
+            if (noteInput is not null) noteInput.Text = "";
+            if (noteText is not null) noteText.Text = Hint;
+        }
+        else
+        {
+            if (noteInput is not null) noteInput.Text = data.note;
+            if (noteText is not null) noteText.Text = data.note;
+        }
+        // Each note opens at its top, wherever the caret stood in the last one.
+        if (noteInput is not null) noteInput.CaretPosition = 0;
+    }
+
+    public void onValueChanged()
+    {
+        if (noteText is not null) noteText.Text = noteInput?.Text ?? "";
+    }
+
+    public void OnClickConfirm()
+    {
+        if (data is null) return; // nothing to store before the host has opened the popup
+        data.note = noteInput?.Text ?? "";
+        UIMain.OffPanel(eUIPanel.popup);
+        RoutineMain.instance?.UpdateRoutineList();
+        WorkoutMain.instance?.UpdateWorkoutList();
+        TrainingMain.instance?.UpdateTrainingList();
+        DataControl.SaveMainData(null);
     }
 }

@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Repbook.Engine.UI;
+
+/// <summary>
+/// The lines of a multi-line text at a width: a line break always starts a new line, and a paragraph
+/// that is too wide breaks between words (a word wider than the width breaks between characters,
+/// never inside one). Each line is a range of the text, so a caret index maps to a line and back.
+/// </summary>
+public sealed class TextAreaLayout
+{
+    private readonly List<int> starts = new();
+    private readonly List<int> ends = new();
+
+    /// <summary>The number of lines; an empty text has one empty line.</summary>
+    public int Count => starts.Count;
+
+    /// <summary>The first index of the line.</summary>
+    public int Start(int line) => starts[line];
+
+    /// <summary>The index after the line's last shown character (spaces at a wrap are left out).</summary>
+    public int End(int line) => ends[line];
+
+    /// <summary>Lays <paramref name="text"/> out at <paramref name="width"/>; <paramref name="measure"/> gives a run's width.</summary>
+    public void Build(string text, float width, Func<string, int, int, float> measure)
+    {
+        starts.Clear();
+        ends.Clear();
+        int start = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', start);
+            int end = nl < 0 ? text.Length : nl;
+            Paragraph(text, start, end, width, measure);
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    private void Paragraph(string text, int start, int end, float width, Func<string, int, int, float> measure)
+    {
+        if (end - start == 0 || measure(text, start, end - start) <= width)
+        {
+            Add(start, end);
+            return;
+        }
+        int lineStart = start;
+        while (lineStart < end)
+        {
+            // Take whole words while the line fits.
+            int fit = lineStart;
+            while (fit < end)
+            {
+                int wordEnd = fit;
+                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
+                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
+                if (measure(text, lineStart, wordEnd - lineStart) > width) break;
+                fit = wordEnd;
+            }
+            if (fit == lineStart)
+            {
+                // Not one word fits: as many whole characters as fit, at least one.
+                fit = NextChar(text, lineStart, end);
+                while (fit < end && text[fit] != ' ')
+                {
+                    int next = NextChar(text, fit, end);
+                    if (measure(text, lineStart, next - lineStart) > width) break;
+                    fit = next;
+                }
+            }
+            int shown = fit;
+            while (shown > lineStart && text[shown - 1] == ' ') shown--;
+            int nextStart = fit;
+            while (nextStart < end && text[nextStart] == ' ') nextStart++;
+            if (nextStart == end && shown < fit)
+            {
+                // Trailing spaces stay on the last line, so the caret after them has a place.
+                Add(lineStart, end);
+                return;
+            }
+            Add(lineStart, nextStart >= end ? end : shown);
+            lineStart = nextStart;
+        }
+    }
+
+    private void Add(int start, int end)
+    {
+        starts.Add(start);
+        ends.Add(end);
+    }
+
+    private static int NextChar(string text, int index, int end) =>
+        Math.Min(end, index + Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(index, end - index))));
+
+    /// <summary>The line that shows the caret at <paramref name="index"/> (at a wrap, the later line).</summary>
+    public int LineOf(int index)
+    {
+        int lo = 0, hi = starts.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (starts[mid] <= index) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
+    }
+
+    /// <summary>The index on the line nearest to <paramref name="x"/> (measured from the line's start).</summary>
+    public int IndexAt(string text, int line, float x, Func<string, int, int, float> measure)
+    {
+        int start = starts[line], end = ends[line];
+        if (x <= 0) return start;
+        float prev = 0;
+        int i = start;
+        while (i < end)
+        {
+            int next = NextChar(text, i, end);
+            float w = measure(text, start, next - start);
+            if (x < (prev + w) / 2) return i;
+            prev = w;
+            i = next;
+        }
+        return end;
+    }
+}

@@ -1,0 +1,39 @@
+using Repbook.Engine.Core;
+using Repbook.Engine.UI;
+using Repbook.UI.Shell;
+using Repbook.UI.Tools;
+using static Repbook.Scenes.SceneKit;
+
+namespace Repbook.Scenes;
+
+/// <summary>
+/// The training settings panel in the popup overlay: the training's name, a field for a new name and
+/// one for the rest time (both empty when it opens: empty keeps the value), and the confirm button.
+/// </summary>
+internal static class TrainingSettingPanelScene
+{
+    public static void Build(SceneObject panel, PopupUI host)
+    {
+        var card = UIScene.PopupCard(panel, TrainingSettingUI.PanelName, 1000);
+        var ui = card.AddComponent<TrainingSettingUI>();
+        UIScene.CloseButton(card, () => host.OnClickCancelBtn(card));
+
+        var nameBox = Box(card, "NameBox", 60, 40, 660, 150);
+        nameBox.AddComponent<RectMask>();
+        ui.trainingNameText = TextChild(nameBox, "trainingNameText", "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
+        ui.trainingNameText.Bold = true;
+        ui.trainingNameText.Overflow = TextOverflow.Ellipsis; // a name longer than two lines ends in "…"
+
+        Text(Box(card, "NewNameLabel", 60, 220, 760, 70), "New name (empty keeps it)", 44, Muted, TextAnchor.MiddleLeft);
+        ui.newNameInput = ScreenField.Field(card, "newNameInput", 60, 300, 760, 130, ContentType.Standard);
+        Text(Box(card, "RestLabel", 60, 470, 760, 70), "Rest in seconds (empty keeps it)", 44, Muted, TextAnchor.MiddleLeft);
+        ui.restInput = ScreenField.Field(card, "restInput", 60, 550, 760, 130, ContentType.IntegerNumber);
+
+        var confirm = Box(card, "ConfirmBtn", 60, 800, 760, 130);
+        Paint(confirm, Primary, 28);
+        // The panel binds its confirm itself each time it opens.
+        ui.ConfirmBtn = confirm.AddComponent(new Button { TargetGraphic = confirm.GetComponent<Image>() });
+        TextChild(confirm, "Text", "Confirm", 52, Card);
+        card.SetActive(false);
+    }
+}

@@ -1,0 +1,200 @@
+using Repbook.Data;
+using Repbook.Engine.Core;
+using Repbook.Engine.Input;
+using Repbook.Engine.UI;
+using Repbook.Tests.Data;
+using Repbook.Tests.Screens;
+using Repbook.UI.Screens;
+using Repbook.UI.Shell;
+using Repbook.UI.Tools;
+
+namespace Repbook.Tests.Tools;
+
+/// <summary>Writing, keeping and deleting notes through the note popup.</summary>
+[Collection("App")]
+public sealed class NotePopupTests
+{
+    private const string Input = "NotePopup/noteInput";
+
+    private static string Note(ScreenApp app) => app.Get<InputField>(Input).Text;
+
+    private static string Label(ScreenApp app) => app.Get<NotePopupUI>("NotePopup").noteText!.Text;
+
+    [Fact]
+    public void An_item_without_a_note_shows_the_hint_and_an_empty_field_and_stays_without_one()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+
+        Assert.Equal("W1", app.Text("NotePopup/NameBox/nameText"));
+        Assert.Equal("", Note(app));
+        Assert.Equal("touch here to write a note", Label(app));
+
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("", app.Plan.WorkoutMap[101].note);
+        Assert.Equal(Met.GetColor(color_6.white, ""), WorkoutMain.instance!.WorkoutScriptList[0].noteImage!.Color);
+    }
+
+    [Fact]
+    public void Each_keystroke_shows_in_the_label_and_confirm_stores_and_saves_the_note()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout2/NoteBtn");
+
+        app.Type(Input, "Slow");
+        Assert.Equal("Slow", Label(app));
+        app.Key(Key.Enter);
+        app.Type(Input, "negatives");
+        Assert.Equal("Slow\nnegatives", Label(app));
+        Assert.True(app.Get<InputField>(Input).IsFocused); // Enter made a new line, not the end of the edit
+
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.Equal("Slow\nnegatives", app.Plan.WorkoutMap[102].note);
+        Assert.Equal("Slow\nnegatives", app.Saved().WorkoutMap[102].note);
+        Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), WorkoutMain.instance!.WorkoutScriptList[1].noteImage!.Color);
+    }
+
+    [Fact]
+    public void A_note_from_another_item_never_shows()
+    {
+        var plan = Plans.Make(new[] { 2 });
+        plan.WorkoutMap[101].note = "from W1";
+        using var app = ScreenApp.Start(plan);
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        Assert.Equal("from W1", Note(app));
+        Assert.Equal("from W1", Label(app));
+        app.Type(Input, " typed, never confirmed");
+        app.App.ClickAt(30, 30); // the cover, beside the card
+
+        app.Click("Workout2/NoteBtn");
+
+        Assert.Equal("", Note(app));
+        Assert.Equal("touch here to write a note", Label(app));
+        Assert.Equal("from W1", app.Plan.WorkoutMap[101].note); // the cover stored nothing
+    }
+
+    [Fact]
+    public void Deleting_all_the_text_removes_the_note_and_the_hint_does_not_return()
+    {
+        var plan = Plans.OneTraining();
+        plan.TrainingMap[10101].note = "old";
+        using var app = ScreenApp.Start(plan);
+        app.StartWorkout();
+        app.Click("Training1/NoteBtn");
+
+        app.Click(Input);
+        app.Key(Key.A, KeyModifiers.Control);
+        app.Key(Key.Backspace);
+        Assert.Equal("", Label(app));
+
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.Equal("", app.Plan.TrainingMap[10101].note);
+        Assert.Equal("", app.Saved().TrainingMap[10101].note);
+        Assert.Equal(Met.GetColor(color_6.white, ""), TrainingMain.instance!.trainingScriptList[0].noteImage!.Color);
+    }
+
+    /// <summary>Records into a shared log when its object is destroyed: a list item being drawn again.</summary>
+    private sealed class DestroyLog : Component
+    {
+        public List<string>? Log;
+        public string What = "";
+
+        protected override void OnDestroy() => Log!.Add(What);
+    }
+
+    /// <summary>The disk, writing down each replacement of a file in the shared log.</summary>
+    private sealed class LoggingStore(List<string> log) : IFileStore
+    {
+        public bool Exists(string path) => DiskFileStore.Instance.Exists(path);
+
+        public byte[] ReadAllBytes(string path) => DiskFileStore.Instance.ReadAllBytes(path);
+
+        public void ReplaceAllBytes(string path, ReadOnlySpan<byte> bytes)
+        {
+            log.Add("save " + Path.GetFileName(path));
+            DiskFileStore.Instance.ReplaceAllBytes(path, bytes);
+        }
+
+        public void Move(string path, string newPath) => DiskFileStore.Instance.Move(path, newPath);
+
+        public void RemoveLeftovers(string path) => DiskFileStore.Instance.RemoveLeftovers(path);
+    }
+
+    [Fact]
+    public void Confirm_draws_the_lists_that_exist_in_order_then_saves_once()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining());
+        app.StartWorkout();
+        var log = new List<string>();
+        foreach (var item in new[] { "Routine1", "Workout1", "Training1" })
+            app.Host.Game.Find(item).AddComponent(new DestroyLog { Log = log, What = item });
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        app.Click("Training1/NoteBtn");
+        app.Type(Input, "elbows in");
+
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.Equal(new[] { "Routine1", "Workout1", "Training1", "save mainData.json" }, log);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("elbows in", app.Saved().TrainingMap[10101].note);
+    }
+
+    [Fact]
+    public void With_only_the_routine_list_drawn_a_routine_note_still_saves_once()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 1 }));
+        var log = new List<string>();
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        UIMain.GetNotePopup("R1", app.Plan.RoutineMap[1]);
+        app.Step();
+        app.Type(Input, "x");
+
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.Equal(new[] { "save mainData.json" }, log);
+        Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), RoutineMain.RoutineScriptList[0].noteImage!.Color);
+    }
+
+    [Fact]
+    public void Escape_ends_the_typing_then_closes_the_popup_without_storing_the_note()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, "Slow");
+        app.Key(Key.Enter);
+
+        app.Key(Key.Escape);
+        Assert.True(app.Shown("NotePopup"));
+        app.Key(Key.Escape);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Null(app.Plan.WorkoutMap[101].note);
+    }
+
+    [Fact]
+    public void Undo_in_the_note_steps_back_over_the_new_line_and_redo_brings_it_back()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, "Slow");
+        app.Key(Key.Enter);
+        app.Type(Input, "down");
+
+        app.Key(Key.Z, KeyModifiers.Control);
+        Assert.Equal("Slow\n", Note(app));
+        app.Key(Key.Z, KeyModifiers.Control);
+        app.Key(Key.Z, KeyModifiers.Control);
+        Assert.Equal("", Note(app));
+        app.Key(Key.Z, KeyModifiers.Control | KeyModifiers.Shift);
+        Assert.Equal("Slow", Note(app));
+    }
+}
