@@ -50,7 +50,7 @@ internal sealed class FontFallback : IDisposable
 
     private static Direction DirectionOf(string cluster)
     {
-        int cp = char.ConvertToUtf32(cluster, 0);
+        int cp = CodePointAt(cluster, 0);
         if (IsRtl(cp)) return Direction.Rtl;
         return Rune.IsLetter(new Rune(cp)) || WantsEmoji(cluster) ? Direction.Ltr : Direction.Neutral;
     }
@@ -78,7 +78,7 @@ internal sealed class FontFallback : IDisposable
         // The run keeps its font while that font has the cluster, so one word never mixes two fonts' looks.
         if (current is not null && (!emoji || emojiFaces.Contains(current)) && Covers(current, cluster)) return current;
         if (!emoji && Covers(primary, cluster)) return primary;
-        int first = char.ConvertToUtf32(cluster, 0);
+        int first = CodePointAt(cluster, 0);
         if (found.TryGetValue((first, emoji, bold), out var face)) return face;
         var style = bold ? SKFontStyle.Bold : SKFontStyle.Normal;
         face = faces.Manager.MatchCharacter(primary.FamilyName, style, emoji ? EmojiLanguage : null, first)
@@ -102,7 +102,7 @@ internal sealed class FontFallback : IDisposable
         if (!probes.TryGetValue(face, out var probe)) probes[face] = probe = new SKFont(face);
         for (int i = 0; i < cluster.Length; i += char.IsSurrogatePair(cluster, i) ? 2 : 1)
         {
-            int cp = char.ConvertToUtf32(cluster, i);
+            int cp = CodePointAt(cluster, i);
             if (IsInvisible(cp)) continue;
             if (!probe.ContainsGlyph(cp)) return false;
         }
@@ -117,6 +117,10 @@ internal sealed class FontFallback : IDisposable
         return true;
     }
 
+    /// <summary>The character at <paramref name="index"/>; a lone surrogate reads as U+FFFD instead of throwing.</summary>
+    private static int CodePointAt(string text, int index) =>
+        Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out _) == System.Buffers.OperationStatus.Done ? rune.Value : Rune.ReplacementChar.Value;
+
     private static bool IsInvisible(int cp) =>
         cp is 0x200C or 0x200D or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0020 and <= 0xE007F);
 
@@ -128,7 +132,7 @@ internal sealed class FontFallback : IDisposable
     {
         if (cluster.Contains('\uFE0E')) return false; // asked for as text
         if (cluster.Contains('\uFE0F') || cluster.Contains('\u20E3') || cluster.Contains('\u200D') && cluster.Length > 2) return true;
-        int cp = char.ConvertToUtf32(cluster, 0);
+        int cp = CodePointAt(cluster, 0);
         return cp is (>= 0x1F000 and <= 0x1FAFF) or (>= 0x1F1E6 and <= 0x1F1FF);
     }
 }

@@ -110,6 +110,17 @@ public sealed class TextShapingTests(SystemFonts fonts) : IClassFixture<SystemFo
         Assert.NotNull(fonts.Shaper.Shape("ab\U0010FFFDcd", Size).Blob);
     }
 
+    [SkippableFact]
+    public void A_lone_surrogate_measures_as_a_missing_character_instead_of_failing()
+    {
+        // A high or a low surrogate alone, as a text cut in the middle of an emoji holds one.
+        foreach (var text in new[] { "ab\uD83Dcd", "ab\uDC4Dcd", "\uD83D", "💪\uD83D" })
+        {
+            Assert.True(Width(text) > 0, $"U+{(int)text[^1]:X4}");
+            Assert.NotNull(fonts.Shaper.Shape(text, Size).Blob);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("Bench press 3 × 8 @ 60 kg")]
     [InlineData("深蹲 💪 Überkopf")]
