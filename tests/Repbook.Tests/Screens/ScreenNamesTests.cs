@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Repbook.Engine.Core;
 using Repbook.Engine.UI;
+using Repbook.Tests.App;
 
 namespace Repbook.Tests.Screens;
 
@@ -10,7 +11,7 @@ public sealed partial class ScreenNamesTests
     [GeneratedRegex(@"^(Routine|Workout|Training|Set)[1-9][0-9]*$")]
     private static partial Regex ItemName();
 
-    private static IEnumerable<SceneObject> Walk(SceneObject obj) => new[] { obj }.Concat(obj.Children.SelectMany(Walk));
+    private static IEnumerable<SceneObject> Walk(SceneObject obj) => SceneTree.Walk(obj);
 
     private static SceneObject? ItemOf(SceneObject obj)
     {
@@ -25,7 +26,7 @@ public sealed partial class ScreenNamesTests
         using var app = ScreenApp.Start(Plans.Make(new[] { 2, 1 }, trainings: 2, sets: 3));
         app.StartWorkout();
         app.Click("Training1/OpenBtn");
-        var all = app.Host.Game.Scenes.Loaded.SelectMany(s => s.Roots).SelectMany(Walk).ToList();
+        var all = SceneTree.All(app.Host.Game).ToList();
         var counts = all.GroupBy(o => o.Name).ToDictionary(g => g.Key, g => g.Count());
 
         string[] panels = { "HomePanel", "WorkoutPanel", "TrainingPanel", "SetPanel", "TimerPanel" };

@@ -12,10 +12,9 @@ public sealed class EditorNamesTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private IEnumerable<SceneObject> All() =>
-        app.Game.Scenes.Loaded.SelectMany(s => s.Roots).SelectMany(Walk);
+    private IEnumerable<SceneObject> All() => SceneTree.All(app.Game);
 
-    private static IEnumerable<SceneObject> Walk(SceneObject obj) => new[] { obj }.Concat(obj.Children.SelectMany(Walk));
+    private static IEnumerable<SceneObject> Walk(SceneObject obj) => SceneTree.Walk(obj);
 
     [Theory]
     [InlineData("RoutineSettingPopup", "orderInput,nameInput,ConfirmBtn,DeleteBtn")]

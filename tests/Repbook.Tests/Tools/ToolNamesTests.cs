@@ -11,10 +11,9 @@ public sealed class ToolNamesTests : IDisposable
 
     public void Dispose() => app.Dispose();
 
-    private IEnumerable<SceneObject> All() =>
-        app.Game.Scenes.Loaded.SelectMany(s => s.Roots).SelectMany(Walk);
+    private IEnumerable<SceneObject> All() => SceneTree.All(app.Game);
 
-    private static IEnumerable<SceneObject> Walk(SceneObject obj) => new[] { obj }.Concat(obj.Children.SelectMany(Walk));
+    private static IEnumerable<SceneObject> Walk(SceneObject obj) => SceneTree.Walk(obj);
 
     [Theory]
     [InlineData("InfoPanel")]
