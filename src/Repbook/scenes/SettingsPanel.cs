@@ -130,6 +130,7 @@ public static class SettingsPanel
             "Enter: finish typing; confirm a message\n" +
             "Escape: finish typing; close a popup or the calculator; go back\n" +
             "Up, Down: step a set's weight or repetitions\n" +
+            "Ctrl+Enter: tick a set off from its weight or repetitions\n" +
             "Left, Right, Home, End: move in a field (Shift selects)\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",

@@ -117,6 +117,22 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void Ctrl_enter_in_a_field_takes_the_typed_value_and_ticks_the_set_then_unticks_it()
+    {
+        using var app = OpenAt(Screen.Sets);
+        app.Type("Set2/WeightInput", "62.5");
+        app.Key(Key.Enter, KeyModifiers.Control);
+        var set = app.Plan.SetMap[1010102];
+        Assert.Equal((62.5f, true), (set.Weight, set.IsDone));
+        Assert.True(Cont.isDoneWorkout);
+        app.Advance(1);
+        Assert.True(app.Shown("MaximizedTimerPanel"), "the tick should start the rest countdown");
+
+        app.Key(Key.Enter, KeyModifiers.Control);
+        Assert.False(set.IsDone);
+    }
+
+    [Fact]
     public void Up_takes_a_typed_number_first()
     {
         using var app = OpenAt(Screen.Sets);
