@@ -113,6 +113,7 @@ public sealed class UiSystem
         {
             control.FocusCameFromKeyboard = fromKeyboard;
             control.GainFocus();
+            if (fromKeyboard) BringIntoView(control);
         }
     }
 
@@ -243,6 +244,18 @@ public sealed class UiSystem
         return list;
     }
 
+    /// <summary>A control the keyboard moved the focus to is scrolled into view in every list that holds it.</summary>
+    private void BringIntoView(Selectable control)
+    {
+        if (control.Object.GetComponent<RectTransform>() is not { } rt) return;
+        RebuildLayoutNow(control.Object);
+        for (var list = FindScrollView(control.Object.Parent); list is not null; list = FindScrollView(list.Object.Parent))
+        {
+            list.ScrollIntoView(rt.WorldRect);
+            RebuildLayoutNow(list.Object);
+        }
+    }
+
     private static ScrollView? FindScrollView(SceneObject? obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
@@ -277,7 +290,8 @@ public sealed class UiSystem
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Selectable { Focusable: true, TabStop: true } s && s.IsInteractable() && IsVisible(obj))
+            // A control that a list has scrolled away is still reached: the focus scrolls it back.
+            if (components[i] is Selectable { Focusable: true, TabStop: true } s && s.IsInteractable() && (IsVisible(obj) || FindScrollView(obj.Parent) is not null))
             {
                 focusables.Add(s);
                 break;

@@ -94,6 +94,25 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>
+    /// Scrolls the least distance that brings <paramref name="target"/> (canvas units, as laid out
+    /// now) inside the viewport: its top edge when it is taller than the view. Nothing moves when it
+    /// is inside already.
+    /// </summary>
+    public void ScrollIntoView(RectF target)
+    {
+        if (content is null || maxOffset <= 0) return;
+        var viewport = Object.Rect().WorldRect;
+        float want = offset;
+        if (target.Y < viewport.Y || target.Height > viewport.Height) want -= viewport.Y - target.Y;
+        else if (target.Bottom > viewport.Bottom) want += target.Bottom - viewport.Bottom;
+        if (want == offset) return;
+        pending = null;
+        velocity = 0;
+        wheelTarget = null;
+        SetOffset(want);
+    }
+
     private void SetOffset(float value)
     {
         float before = offset;

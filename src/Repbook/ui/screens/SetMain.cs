@@ -129,9 +129,8 @@ public sealed class SetMain : Component
     }
 
     /// <summary>
-    /// Brings a field that gets the focus into view together with its neighbouring items, so Tab and
-    /// Shift+Tab (which pass by what the list has scrolled away) reach the next set's weight and the
-    /// previous set's reps.
+    /// Brings a field that gets the focus into view together with its neighbouring items, so the set
+    /// before and after the one being typed into stay readable while Tab walks the list.
     /// </summary>
     protected override void Update()
     {
@@ -145,19 +144,7 @@ public sealed class SetMain : Component
         var first = setObjList[Math.Max(0, at - 1)].Rect().WorldRect;
         var last = setObjList[Math.Min(setObjList.Count - 1, at + 1)].Rect().WorldRect;
         var around = new Engine.Drawing.RectF(first.X, first.Y, first.Width, last.Bottom - first.Y);
-        ScrollIntoView(scroll, around.Height <= scroll.Object.Rect().WorldRect.Height ? around : field);
-    }
-
-    private static void ScrollIntoView(ScrollView view, Engine.Drawing.RectF target)
-    {
-        var viewport = view.Object.Rect().WorldRect;
-        float max = view.MaxScrollOffset;
-        if (max <= 0) return;
-        float offset = view.ScrollOffset;
-        if (target.Y < viewport.Y) offset -= viewport.Y - target.Y;
-        else if (target.Bottom > viewport.Bottom) offset += target.Bottom - viewport.Bottom;
-        else return;
-        view.VerticalNormalizedPosition = 1 - Math.Clamp(offset, 0, max) / max;
+        scroll.ScrollIntoView(around.Height <= scroll.Object.Rect().WorldRect.Height ? around : field);
     }
 
     protected override void OnDestroy()

@@ -47,6 +47,37 @@ public sealed class ScrollViewTests
         Assert.Equal(100 - offset, scroll.Content.WorldRect.Y);
     }
 
+    [Theory]
+    [InlineData(1, 0f)]      // I0: in view from the start
+    [InlineData(4, 0f)]      // I3: the last one in view
+    [InlineData(5, 100f)]    // I4: just below, its bottom brought to the view's bottom
+    [InlineData(10, 600f)]   // I9: the end of the list
+    [InlineData(11, 0f)]     // wrapped round to I0: back to the top
+    public void Tab_reaches_items_the_list_has_scrolled_away_and_scrolls_them_into_view(int tabs, float offset)
+    {
+        var (ui, scroll) = LoadList();
+        for (int i = 0; i < tabs; i++) ui.Send(InputEvent.KeyPress(Key.Tab));
+
+        var focused = ui.Ui.FocusedControl!;
+        Assert.Equal($"I{(tabs - 1) % 10}", focused.Object.Name);
+        Assert.Equal(offset, scroll.ScrollOffset);
+        var item = focused.Object.Rect().WorldRect;
+        Assert.True(item.Y >= 100 && item.Bottom <= 500, $"{focused.Object.Name} at {item.Y}..{item.Bottom} should be inside the view 100..500");
+    }
+
+    [Fact]
+    public void Shift_tab_back_up_the_list_scrolls_up_only_as_far_as_it_must()
+    {
+        var (ui, scroll) = LoadList();
+        for (int i = 0; i < 10; i++) ui.Send(InputEvent.KeyPress(Key.Tab));
+        Assert.Equal(600, scroll.ScrollOffset);
+
+        for (int i = 0; i < 4; i++) ui.Send(InputEvent.KeyPress(Key.Tab, KeyModifiers.Shift));
+
+        Assert.Equal("I5", ui.Ui.FocusedControl!.Object.Name);
+        Assert.Equal(500, scroll.ScrollOffset); // I5's top at the view's top
+    }
+
     [Fact]
     public void A_smooth_wheel_glides_to_where_its_notches_lead_and_keeps_the_frames_coming_meanwhile()
     {
