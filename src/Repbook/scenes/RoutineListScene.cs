@@ -61,19 +61,19 @@ internal static class RoutineListScene
 
     private static SceneObject BuildItem(string name)
     {
-        var item = ItemRoot(name, 200);
+        var item = ItemRoot(name, 224);
         var routine = item.AddComponent<RoutineObject>();
         CardButton(item, Card, routine.OnClick);
         // The badge and its number are one object: its image is drawn first, then its label.
-        var indexBox = Box(item, "IndexText", 30, 40, 120, 120);
+        var indexBox = Box(item, "IndexText", 30, 52, 120, 120);
         Paint(indexBox, Primary, 60, raycast: false);
         var index = Text(indexBox, "", 56, Card);
         index.Bold = true;
         routine.IndexText = index;
-        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 18, 540, 116, 46, Ink, bold: true, wrap: true);
-        routine.daysText = Text(Box(item, "daysText", 180, 134, 540, 52), "", 40, Muted, TextAnchor.MiddleLeft);
-        SquareButton(item, "SettingBtn", 740, 40, "•••", Secondary, Ink, routine.OnClickSettingBtn);
-        routine.noteImage = NoteButton(item, 870, 40, Secondary, routine.OnClickNoteBtn);
+        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 16, 540, 120, 46, Ink, bold: true, wrap: true);
+        routine.daysText = Text(Box(item, "daysText", 180, 150, 540, 56), "", 40, Muted, TextAnchor.MiddleLeft);
+        SquareButton(item, "SettingBtn", 740, 52, "•••", Secondary, Ink, routine.OnClickSettingBtn);
+        routine.noteImage = NoteButton(item, 870, 52, Secondary, routine.OnClickNoteBtn);
         return item;
     }
 }
