@@ -71,7 +71,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer, int first)
     {
         canvas.Clear(Letterbox);
-        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
+        var (cx, cy, cw, ch) = scaler.CanvasPixels;
         plain.Color = CanvasBackground;
         canvas.DrawRect(cx, cy, cw, ch, plain);
         // The clip stack starts at the part of the canvas being drawn, so commands outside it are skipped early.
@@ -118,7 +118,7 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public int FirstShown(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler)
     {
-        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
+        var (cx, cy, cw, ch) = scaler.CanvasPixels;
         var canvas = new PixelRect(cx, cy, cw, ch);
         clips.Reset(canvas);
         int first = 0;

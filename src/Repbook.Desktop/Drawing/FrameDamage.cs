@@ -19,7 +19,7 @@ internal sealed class FrameDamage
 
     private readonly List<DrawCommand> last = new();
     private readonly List<PixelRect> changed = new();
-    private readonly List<PixelRect> oldClips = new(), newClips = new();
+    private readonly ClipStack oldClips = new(), newClips = new();
     private CanvasScaler lastScaler;
     private int lastFirst;
     private bool known;
@@ -54,12 +54,9 @@ internal sealed class FrameDamage
     private IReadOnlyList<PixelRect>? Compare(IReadOnlyList<DrawCommand> commands, int first, CanvasScaler scaler, DrawListRenderer renderer, PixelRect window)
     {
         changed.Clear();
-        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
-        var canvas = new PixelRect(cx, cy, cw, ch).Intersect(window);
-        oldClips.Clear();
-        newClips.Clear();
-        oldClips.Add(canvas);
-        newClips.Add(canvas);
+        var canvas = CanvasPixels(scaler, window);
+        oldClips.Reset(canvas);
+        newClips.Reset(canvas);
         for (int i = 0; i < commands.Count; i++)
         {
             var now = commands[i];
@@ -70,22 +67,20 @@ internal sealed class FrameDamage
             {
                 case DrawKind.PushClip:
                 {
-                    var o = oldClips[^1].Intersect(renderer.PixelBounds(before, scaler));
-                    var n = newClips[^1].Intersect(renderer.PixelBounds(now, scaler));
+                    var o = oldClips.Push(renderer.PixelBounds(before, scaler));
+                    var n = newClips.Push(renderer.PixelBounds(now, scaler));
                     // What a moved clip uncovers or covers lies inside the old or the new clip.
                     if (!same) { Add(o); Add(n); }
-                    oldClips.Add(o);
-                    newClips.Add(n);
                     break;
                 }
                 case DrawKind.PopClip:
-                    if (oldClips.Count > 1) oldClips.RemoveAt(oldClips.Count - 1);
-                    if (newClips.Count > 1) newClips.RemoveAt(newClips.Count - 1);
+                    oldClips.Pop();
+                    newClips.Pop();
                     break;
                 default:
                     if (same || i < first) break; // painted over by a later screen either way
-                    Add(oldClips[^1].Intersect(renderer.PixelBounds(before, scaler)));
-                    Add(newClips[^1].Intersect(renderer.PixelBounds(now, scaler)));
+                    Add(oldClips.Current.Intersect(renderer.PixelBounds(before, scaler)));
+                    Add(newClips.Current.Intersect(renderer.PixelBounds(now, scaler)));
                     break;
             }
         }
@@ -108,8 +103,7 @@ internal sealed class FrameDamage
         if (!sameCover) return null;
 
         changed.Clear();
-        var (cx, cy, cw, ch) = scaler.ToPixels(new RectF(0, 0, scaler.Canvas.X, scaler.Canvas.Y));
-        var canvas = new PixelRect(cx, cy, cw, ch).Intersect(window);
+        var canvas = CanvasPixels(scaler, window);
         if (!Between(last, start, oldCount - end, lastFirst, canvas, scaler, renderer)
             || !Between(commands, start, newCount - end, first, canvas, scaler, renderer)) return null;
         return Grow(commands, first, scaler, renderer, canvas) ? changed : null;
@@ -118,28 +112,27 @@ internal sealed class FrameDamage
     /// <summary>Adds the places of the commands from <paramref name="from"/> to <paramref name="to"/>, each cut to its clip; false when they leave a clip open or close one they did not open.</summary>
     private bool Between(IReadOnlyList<DrawCommand> list, int from, int to, int first, PixelRect canvas, CanvasScaler scaler, DrawListRenderer renderer)
     {
-        oldClips.Clear();
-        oldClips.Add(canvas);
+        oldClips.Reset(canvas);
         int depth = -1;
         for (int i = 0; i < to; i++)
         {
-            if (i == from) depth = oldClips.Count;
+            if (i == from) depth = oldClips.Depth;
             var c = list[i];
             switch (c.Kind)
             {
                 case DrawKind.PushClip:
-                    oldClips.Add(oldClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                    oldClips.Push(renderer.PixelBounds(c, scaler));
                     break;
                 case DrawKind.PopClip:
-                    if (i >= from && oldClips.Count <= depth) return false;
-                    if (oldClips.Count > 1) oldClips.RemoveAt(oldClips.Count - 1);
+                    if (i >= from && oldClips.Depth <= depth) return false;
+                    oldClips.Pop();
                     break;
                 default:
-                    if (i >= from && i >= first) Add(oldClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                    if (i >= from && i >= first) Add(oldClips.Current.Intersect(renderer.PixelBounds(c, scaler)));
                     break;
             }
         }
-        return depth < 0 || oldClips.Count == depth;
+        return depth < 0 || oldClips.Depth == depth;
     }
 
     /// <summary>
@@ -154,18 +147,17 @@ internal sealed class FrameDamage
         for (int pass = 0; pass < 8; pass++)
         {
             bool grew = false;
-            newClips.Clear();
-            newClips.Add(canvas);
+            newClips.Reset(canvas);
             for (int i = 0; i < commands.Count; i++)
             {
                 var c = commands[i];
                 switch (c.Kind)
                 {
                     case DrawKind.PushClip:
-                        newClips.Add(newClips[^1].Intersect(renderer.PixelBounds(c, scaler)));
+                        newClips.Push(renderer.PixelBounds(c, scaler));
                         continue;
                     case DrawKind.PopClip:
-                        if (newClips.Count > 1) newClips.RemoveAt(newClips.Count - 1);
+                        newClips.Pop();
                         continue;
                     case DrawKind.Rect:
                         continue; // whole pixels, the same through any clip
@@ -174,7 +166,7 @@ internal sealed class FrameDamage
                     case DrawKind.Text when c.FontSize * scaler.Scale < PathTextPixels:
                         continue; // glyph images, the same through any clip
                 }
-                var clip = newClips[^1];
+                var clip = newClips.Current;
                 var b = clip.Intersect(renderer.PixelBounds(c, scaler));
                 if (b.IsEmpty || !Crossed(b)) continue;
                 if (c.Kind == DrawKind.RoundedRect)
@@ -230,6 +222,13 @@ internal sealed class FrameDamage
         long sum = 0;
         foreach (var r in changed) sum += r.Area;
         return sum;
+    }
+
+    /// <summary>The canvas's place in the window's pixels, cut to the window.</summary>
+    private static PixelRect CanvasPixels(CanvasScaler scaler, PixelRect window)
+    {
+        var (x, y, w, h) = scaler.CanvasPixels;
+        return new PixelRect(x, y, w, h).Intersect(window);
     }
 
     private static bool Contains(PixelRect outer, PixelRect inner) =>

@@ -20,6 +20,9 @@ internal readonly record struct CanvasScaler(float Scale, Vector2 Offset, Vector
     /// <summary>The canvas's area in window pixels.</summary>
     public RectF CanvasRect => new(Offset.X, Offset.Y, Canvas.X * Scale, Canvas.Y * Scale);
 
+    /// <summary>The canvas's area in whole window pixels, rounded as <see cref="ToPixels"/> rounds.</summary>
+    public (int X, int Y, int Width, int Height) CanvasPixels => ToPixels(new RectF(0, 0, Canvas.X, Canvas.Y));
+
     public Vector2 ToWindow(Vector2 canvasPoint) => canvasPoint * Scale + Offset;
 
     /// <summary>A window pixel position in canvas units; points on the bars fall outside the canvas.</summary>
