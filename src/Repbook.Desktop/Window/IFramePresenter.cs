@@ -12,8 +12,8 @@ internal interface IFramePresenter : IDisposable
     /// </summary>
     SKCanvas Begin(int pixelWidth, int pixelHeight, out bool kept);
 
-    /// <summary>The frame drawn so far, as a PNG.</summary>
-    SKData EncodePng();
+    /// <summary>The surface holding the frame drawn so far; null before the first frame.</summary>
+    SKSurface? Surface { get; }
 
     /// <summary>Shows the frame: only the given rectangles of it when <paramref name="changed"/> is not null.</summary>
     void Present(IReadOnlyList<Drawing.PixelRect>? changed);

@@ -35,13 +35,7 @@ internal sealed unsafe class RasterPresenter : IFramePresenter
         return surface!.Canvas;
     }
 
-    public SKData EncodePng()
-    {
-        if (surface is null) throw new InvalidOperationException("No frame has been drawn yet.");
-        surface.Canvas.Flush();
-        using var image = surface.Snapshot();
-        return image.Encode(SKEncodedImageFormat.Png, 100);
-    }
+    public SKSurface? Surface => surface;
 
     /// <summary>Uploads the changed part of the frame (all of it when <paramref name="changed"/> is null) and shows the frame.</summary>
     public void Present(IReadOnlyList<PixelRect>? changed)

@@ -67,13 +67,7 @@ internal sealed unsafe class WindowSurfacePresenter : IFramePresenter
         return surface is not null;
     }
 
-    public SKData EncodePng()
-    {
-        if (surface is null) throw new InvalidOperationException("No frame has been drawn yet.");
-        surface.Canvas.Flush();
-        using var image = surface.Snapshot();
-        return image.Encode(SKEncodedImageFormat.Png, 100);
-    }
+    public SKSurface? Surface => surface;
 
     public void Present(IReadOnlyList<PixelRect>? changed)
     {
