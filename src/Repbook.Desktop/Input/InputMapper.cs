@@ -48,20 +48,13 @@ internal sealed class InputMapper
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 Pointer(InputEventKind.PointerMove, new Vector2(e.motion.x, e.motion.y) * pixelsPerUnit, scaler);
                 return true;
-            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when (SDLButton)e.button.button == SDLButton.SDL_BUTTON_LEFT:
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP
+                when (SDLButton)e.button.button == SDLButton.SDL_BUTTON_LEFT:
             {
                 var at = new Vector2(e.button.x, e.button.y) * pixelsPerUnit;
                 if (lastPixel != at) Pointer(InputEventKind.PointerMove, at, scaler);
-                leftDown = true;
-                Pointer(InputEventKind.PointerDown, at, scaler);
-                return true;
-            }
-            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when (SDLButton)e.button.button == SDLButton.SDL_BUTTON_LEFT:
-            {
-                var at = new Vector2(e.button.x, e.button.y) * pixelsPerUnit;
-                if (lastPixel != at) Pointer(InputEventKind.PointerMove, at, scaler);
-                leftDown = false;
-                Pointer(InputEventKind.PointerUp, at, scaler);
+                leftDown = e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
+                Pointer(leftDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, at, scaler);
                 return true;
             }
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
