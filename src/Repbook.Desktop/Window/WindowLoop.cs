@@ -4,6 +4,7 @@ using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Script;
 using Repbook.Engine.Core;
+using Repbook.Engine.Input;
 using static SDL.SDL3;
 
 namespace Repbook.Desktop.Window;
@@ -28,6 +29,7 @@ internal sealed unsafe class WindowLoop
     private readonly CanvasView view;
     private readonly ScriptRunner? script;
     private readonly Stopwatch clock = new();
+    private readonly Action<InputEvent> postInput;
     private readonly object gate = new();
     private bool quitRequested;
     private bool composedLast;
@@ -48,6 +50,8 @@ internal sealed unsafe class WindowLoop
         this.cursors = cursors;
         this.view = view;
         this.script = script;
+        // Made once: a lambda over the field would be a new delegate every frame.
+        postInput = e => game.PostInput(e);
         app.WhenMayClose(game, () => quitRequested = true);
     }
 
@@ -74,7 +78,7 @@ internal sealed unsafe class WindowLoop
                 var (pw, ph) = window.PixelSize;
                 view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
                 script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
-                input.TakeAll(e => game.PostInput(e));
+                input.TakeAll(postInput);
                 game.Frame(delta);
                 if (quitRequested) return;
 
