@@ -15,9 +15,6 @@ internal static class TimerCpuBench
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    /// <summary>Linux reports process times in clock ticks of 1/100 s (USER_HZ).</summary>
-    private const double ClockTicksPerSecond = 100;
-
     public static int Run(string[] args)
     {
         double seconds = 10;
@@ -43,7 +40,7 @@ internal static class TimerCpuBench
         Console.WriteLine($"(a) only the workout clock runs:  {clock,6:0.00} % of one core  (goal: under 3 %)");
         double countdown = CpuShare(screen, app, seconds, start + "click Set1/Toggle\n");
         Console.WriteLine($"(b) a rest countdown is shown:    {countdown,6:0.00} % of one core  (goal: under 15 %)");
-        Console.WriteLine($"    (the clock ticks resolve {1 / ClockTicksPerSecond / seconds * 100:0.0#} %)");
+        Console.WriteLine($"    (the clock ticks resolve {ProcessCpu.Resolution(seconds):0.0#} %)");
         return 0;
     }
 
@@ -71,12 +68,12 @@ internal static class TimerCpuBench
                 while (!File.Exists(ready) && waiting.Elapsed < Timeout && !process.HasExited) Thread.Sleep(50);
                 if (!File.Exists(ready)) throw new InvalidOperationException("the script never reached its screenshot");
                 Thread.Sleep(1000); // the screenshot's own work and the runtime's tiered JIT settle
-                long before = CpuTicks(process.Id);
+                long before = ProcessCpu.Ticks(process.Id);
                 var watch = Stopwatch.StartNew();
                 Thread.Sleep(TimeSpan.FromSeconds(seconds));
-                long after = CpuTicks(process.Id);
+                long after = ProcessCpu.Ticks(process.Id);
                 if (process.HasExited) throw new InvalidOperationException($"the app closed during the measurement (exit code {process.ExitCode})");
-                return (after - before) / ClockTicksPerSecond / watch.Elapsed.TotalSeconds * 100;
+                return ProcessCpu.Share(before, after, watch.Elapsed.TotalSeconds);
             }
             finally
             {
@@ -102,13 +99,5 @@ internal static class TimerCpuBench
         plan.TrainingOrderList[101] = new List<int> { 10101 };
         for (int m = 1; m <= 3; m++) plan.SetMap[1010100 + m] = new SetData { training_code = 10101, Idx = m, Weight = 60, Reps = 5 };
         return plan;
-    }
-
-    /// <summary>User plus system CPU time of the process, from /proc/PID/stat (fields 14 and 15).</summary>
-    private static long CpuTicks(int pid)
-    {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 }

@@ -71,7 +71,7 @@ internal static class WindowBench
             Console.WriteLine($"    app, home screen after start-up:  median {Median(appHome),7:0.0}  runs {List(appHome)}  ({Median(appHome) / bareMedian:0.00} x bare)");
 
             Console.WriteLine();
-            Console.WriteLine($"(b) idle CPU over {idleSeconds:0.#} s after start-up, % of one core (goal: 0; the clock ticks resolve {1 / ClockTicksPerSecond / idleSeconds * 100:0.0#} %)");
+            Console.WriteLine($"(b) idle CPU over {idleSeconds:0.#} s after start-up, % of one core (goal: 0; the clock ticks resolve {ProcessCpu.Resolution(idleSeconds):0.0#} %)");
             Console.WriteLine("(c) resident memory while idle, MB");
             var bareIdle = Idle(screen, bare, idleSeconds, "--stay");
             var demoIdle = Idle(screen, app, idleSeconds, "--demo", "--data-dir", dataDir);
@@ -140,41 +140,20 @@ internal static class WindowBench
             });
             if (!marker.Wait(RunTimeout) || !marker.Result) throw new InvalidOperationException($"{Path.GetFileName(dll)} never showed its first frame");
             Thread.Sleep(TimeSpan.FromSeconds(3)); // start-up, the runtime's tiered JIT and the first idle wait
-            long before = CpuTicks(process.Id);
+            long before = ProcessCpu.Ticks(process.Id);
             var watch = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
-            long after = CpuTicks(process.Id);
+            long after = ProcessCpu.Ticks(process.Id);
             double elapsed = watch.Elapsed.TotalSeconds;
-            double mb = ResidentKb(process.Id) / 1024.0;
+            double mb = ProcessCpu.ResidentKb(process.Id) / 1024.0;
             if (process.HasExited) throw new InvalidOperationException($"{Path.GetFileName(dll)} closed while idle (exit code {process.ExitCode})");
-            return ((after - before) / ClockTicksPerSecond / elapsed * 100, mb);
+            return (ProcessCpu.Share(before, after, elapsed), mb);
         }
         finally
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
             process.WaitForExit(5000);
         }
-    }
-
-    /// <summary>VmRSS from /proc/PID/status, in kB.</summary>
-    private static long ResidentKb(int pid)
-    {
-        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-        return 0;
-    }
-
-    /// <summary>Linux reports process times in clock ticks of 1/100 s (USER_HZ).</summary>
-    private const double ClockTicksPerSecond = 100;
-
-    /// <summary>User plus system CPU time of the process, from /proc/PID/stat (fields 14 and 15).</summary>
-    private static long CpuTicks(int pid)
-    {
-        string stat = File.ReadAllText($"/proc/{pid}/stat");
-        // The command name (field 2) is in parentheses and may hold spaces; count fields after it.
-        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
     private static ProcessStartInfo Start(XvfbDisplay screen, string dll, params string[] args)
