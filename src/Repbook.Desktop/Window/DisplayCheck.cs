@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Repbook.Desktop.Window;
 
 /// <summary>
-/// On Linux, says what is missing when the window system cannot be started: no DISPLAY, only a
-/// Wayland session without XWayland, or an X display that does not answer.
+/// On Linux, says what is missing when the window system cannot be started: no display at all
+/// (neither Wayland nor DISPLAY), or an X display that does not answer. In a Wayland session the
+/// window system's own reason is left to speak.
 /// </summary>
 internal static class DisplayCheck
 {

@@ -16,7 +16,7 @@ internal enum WakeKind
 internal readonly record struct WakePlan(WakeKind Kind, double Seconds = 0)
 {
     /// <param name="engineDelay">The engine's wake delay: null when still, 0 while animating, else seconds.</param>
-    /// <param name="mustDrawAgain">The window itself needs another frame (a script runs, input waits, a font size is still to load).</param>
+    /// <param name="mustDrawAgain">The window itself needs another frame (a script runs, input waits, a quit is posted).</param>
     /// <param name="frameNow">The engine wants its next frame at once (<c>Game.WantsFrameNow</c>): a hand-over, queued input, a scene to load.</param>
     public static WakePlan Choose(double? engineDelay, bool mustDrawAgain, bool frameNow = false)
     {
