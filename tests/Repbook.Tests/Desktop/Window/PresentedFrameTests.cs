@@ -18,9 +18,7 @@ public sealed class PresentedFrameTests : IClassFixture<VirtualScreen>, IDisposa
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private static string? FindImport() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(Path.PathSeparator)
-            .Where(d => d.Length > 0).Select(d => Path.Combine(d, "import")).FirstOrDefault(File.Exists);
+    private static string? FindImport() => ProgramOnPath.Find("import");
 
     [SkippableFact]
     public void The_screen_shows_the_frame_after_frames_that_drew_only_their_changes()

@@ -25,16 +25,7 @@ internal sealed class Xdotool
     }
 
     /// <summary>The xdotool program on PATH, or null.</summary>
-    public static string? Find()
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, "xdotool");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    public static string? Find() => ProgramOnPath.Find("xdotool");
 
     /// <summary>The window with the title on the screen (waiting for it to show), with its size.</summary>
     public static Xdotool ForWindow(XvfbDisplay display, string title)

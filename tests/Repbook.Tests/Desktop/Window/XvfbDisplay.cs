@@ -25,13 +25,7 @@ internal sealed class XvfbDisplay : IDisposable
     public static string? FindXvfb()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin:/bin").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, "Xvfb");
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
+        return ProgramOnPath.Find("Xvfb");
     }
 
     /// <summary>Starts a screen of the size (24-bit colour) and waits until it takes clients.</summary>
