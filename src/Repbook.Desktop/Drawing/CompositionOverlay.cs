@@ -21,11 +21,10 @@ internal sealed class CompositionOverlay : IDisposable
         float pixels = caret.FontSize * scaler.Scale;
         var line = text.Shape(composition.Text, pixels, caret.Bold);
         var box = scaler.ToWindow(caret.Caret);
-        var (br, bg, bb, ba) = caret.Background.ToBytes();
-        var (ir, ig, ib, ia) = caret.Ink.ToBytes();
-        paint.Color = new SKColor(br, bg, bb, Math.Max(ba, (byte)255));
+        // Opaque, so the field's own text under the composition does not show through.
+        paint.Color = caret.Background.ToSkia().WithAlpha(255);
         canvas.DrawRect(box.X, box.Y, line.Width, box.Height, paint);
-        paint.Color = new SKColor(ir, ig, ib, ia);
+        paint.Color = caret.Ink.ToSkia();
         float baseline = MathF.Round(box.Y + text.Baseline(pixels, caret.Bold));
         if (line.Blob is not null) canvas.DrawText(line.Blob, box.X, baseline, paint);
         float thin = Math.Max(1, pixels / 20);

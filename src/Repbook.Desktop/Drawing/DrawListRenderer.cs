@@ -201,18 +201,12 @@ internal sealed class DrawListRenderer : IDisposable
         return right < clip.X || r.X > clip.Right || bottom < clip.Y || r.Y > clip.Bottom;
     }
 
-    private static SKColor ToSkia(Color color)
-    {
-        var (r, g, b, a) = color.ToBytes();
-        return new SKColor(r, g, b, a);
-    }
-
     /// <summary>Whole pixels, each edge rounded on its own, so rectangles that touch on the canvas touch on screen.</summary>
     private void DrawRect(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (c.Color.A <= 0) return;
         var (x, y, w, h) = scaler.ToPixels(c.Rect);
-        plain.Color = ToSkia(c.Color);
+        plain.Color = c.Color.ToSkia();
         canvas.DrawRect(x, y, w, h, plain);
     }
 
@@ -224,11 +218,11 @@ internal sealed class DrawListRenderer : IDisposable
         float radius = Math.Min(c.Radius * scaler.Scale, Math.Min(w, h) / 2f);
         if (radius < 0.5f)
         {
-            plain.Color = ToSkia(c.Color);
+            plain.Color = c.Color.ToSkia();
             canvas.DrawRect(x, y, w, h, plain);
             return;
         }
-        smooth.Color = ToSkia(c.Color);
+        smooth.Color = c.Color.ToSkia();
         canvas.DrawRoundRect(SKRect.Create(x, y, w, h), radius, radius, smooth);
     }
 
@@ -241,7 +235,7 @@ internal sealed class DrawListRenderer : IDisposable
         var at = scaler.ToWindow(c.Rect.Position);
         // The baseline on a whole pixel keeps the glyphs' horizontal strokes crisp.
         float baseline = MathF.Round(at.Y + text.Baseline(pixels, c.Bold));
-        smooth.Color = ToSkia(c.Color);
+        smooth.Color = c.Color.ToSkia();
         canvas.DrawText(line.Blob, at.X, baseline, smooth);
     }
 
@@ -276,7 +270,7 @@ internal sealed class DrawListRenderer : IDisposable
             else path.LineTo(cx, cy);
             path.Close();
         }
-        smooth.Color = ToSkia(c.Color);
+        smooth.Color = c.Color.ToSkia();
         using var shape = path.Detach();
         canvas.DrawPath(shape, smooth);
     }
