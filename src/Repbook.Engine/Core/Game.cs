@@ -26,7 +26,6 @@ public sealed class Game
     private readonly List<Component> toStart = new();
     private readonly List<Component> updating = new();
     private bool updatingStale; // components left the updates but may still be in the list
-    private int compactPass;
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -214,7 +213,11 @@ public sealed class Game
         if (!c.Updates && HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate))
         {
             c.Updates = true;
-            updating.Add(c);
+            if (!c.InUpdateList)
+            {
+                c.InUpdateList = true;
+                updating.Add(c);
+            }
         }
     }
 
@@ -249,13 +252,12 @@ public sealed class Game
     {
         if (updatingStale)
         {
-            // Drop the components that left, and the second place of one that left and came back.
-            int pass = ++compactPass;
-            updating.RemoveAll(c =>
+            // Drop the components that left; one that left and came back keeps its place.
+            updating.RemoveAll(static c =>
             {
-                if (!c.Updates || c.CompactPass == pass) return true;
-                c.CompactPass = pass;
-                return false;
+                if (c.Updates) return false;
+                c.InUpdateList = false;
+                return true;
             });
             updatingStale = false;
         }
