@@ -106,8 +106,10 @@ public sealed class Game
     /// step of a task to the next (a condition came true). Start-up's steps then follow each other without
     /// blank paced frames between them. A chain of hand-overs is cut after <see cref="MaxHandOverFrames"/>.
     /// </summary>
-    public bool WantsFrameNow =>
-        inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0 || handOver && handOverFrames <= MaxHandOverFrames;
+    public bool WantsFrameNow => WorkWaits || handOver && handOverFrames <= MaxHandOverFrames;
+
+    /// <summary>Input is queued, a scene waits to load or a component waits to start.</summary>
+    private bool WorkWaits => inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0;
 
     private bool handOver;
 
@@ -154,7 +156,7 @@ public sealed class Game
     /// </summary>
     public double? NextWakeDelay()
     {
-        if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
+        if (WorkWaits) return 0;
         double? best = Scheduler.NextWakeDelay();
         best = Earliest(best, Ui.NextWakeDelay());
         if (requestedFrameAt is { } at) best = Earliest(best, Math.Max(0, at - Time));
