@@ -499,15 +499,8 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
         var measure = textLabel.Measure;
-        Graphemes.Boundaries(text, bounds);
-        float prev = 0;
-        for (int k = 1; k < bounds.Count; k++)
-        {
-            float w = measure.Width(text.AsSpan(0, bounds[k]), textLabel.FontSize);
-            if (x < (prev + w) / 2) return bounds[k - 1];
-            prev = w;
-        }
-        return text.Length;
+        float size = textLabel.FontSize;
+        return TextWrap.NearestBoundary(text, 0, text.Length, x, (s, n) => measure.Width(text.AsSpan(s, n), size));
     }
 
     private static float LineStart(Label label, RectTransform rt)

@@ -61,20 +61,6 @@ public sealed class TextAreaLayout
     }
 
     /// <summary>The index on the line nearest to <paramref name="x"/> (measured from the line's start).</summary>
-    public int IndexAt(string text, int line, float x, Func<string, int, int, float> measure)
-    {
-        int start = starts[line], end = ends[line];
-        if (x <= 0) return start;
-        float prev = 0;
-        int i = start;
-        while (i < end)
-        {
-            int next = TextWrap.NextChar(text, i, end);
-            float w = measure(text, start, next - start);
-            if (x < (prev + w) / 2) return i;
-            prev = w;
-            i = next;
-        }
-        return end;
-    }
+    public int IndexAt(string text, int line, float x, Func<string, int, int, float> measure) =>
+        TextWrap.NearestBoundary(text, starts[line], ends[line], x, (s, n) => measure(text, s, n));
 }

@@ -80,4 +80,24 @@ internal static class TextWrap
     /// <summary>The index after the character at <paramref name="index"/>, within the paragraph.</summary>
     public static int NextChar(string text, int index, int end) =>
         Math.Min(end, index + Math.Max(1, System.Globalization.StringInfo.GetNextTextElementLength(text.AsSpan(index, end - index))));
+
+    /// <summary>
+    /// The boundary between whole characters of text[start..end) nearest to <paramref name="x"/>, measured
+    /// from <paramref name="start"/>: a point left of a character's middle goes before it.
+    /// </summary>
+    public static int NearestBoundary(string text, int start, int end, float x, Func<int, int, float> width)
+    {
+        if (x <= 0) return start;
+        float prev = 0;
+        int i = start;
+        while (i < end)
+        {
+            int next = NextChar(text, i, end);
+            float w = width(start, next - start);
+            if (x < (prev + w) / 2) return i;
+            prev = w;
+            i = next;
+        }
+        return end;
+    }
 }
