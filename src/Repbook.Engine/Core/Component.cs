@@ -39,11 +39,11 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
-    // The frame's bookkeeping: waiting in the start list, in the update list, and the last pass that
-    // cleaned the update list and kept this component.
+    // The frame's bookkeeping: waiting in the start list, taking part in the updates, and holding a
+    // place in the update list (kept until the list is next cleaned, so one that comes back keeps it).
     internal bool QueuedToStart;
     internal bool Updates;
-    internal int CompactPass;
+    internal bool InUpdateList;
 
     public bool IsEnabled => State == ComponentState.Enabled;
 

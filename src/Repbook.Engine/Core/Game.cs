@@ -26,7 +26,6 @@ public sealed class Game
     private readonly List<Component> toStart = new();
     private readonly List<Component> updating = new();
     private bool updatingStale; // components left the updates but may still be in the list
-    private int compactPass;
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
@@ -107,8 +106,10 @@ public sealed class Game
     /// step of a task to the next (a condition came true). Start-up's steps then follow each other without
     /// blank paced frames between them. A chain of hand-overs is cut after <see cref="MaxHandOverFrames"/>.
     /// </summary>
-    public bool WantsFrameNow =>
-        inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0 || handOver && handOverFrames <= MaxHandOverFrames;
+    public bool WantsFrameNow => WorkWaits || handOver && handOverFrames <= MaxHandOverFrames;
+
+    /// <summary>Input is queued, a scene waits to load or a component waits to start.</summary>
+    private bool WorkWaits => inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0;
 
     private bool handOver;
 
@@ -155,7 +156,7 @@ public sealed class Game
     /// </summary>
     public double? NextWakeDelay()
     {
-        if (inputQueue.Count > 0 || Scenes.HasPending || toStart.Count > 0) return 0;
+        if (WorkWaits) return 0;
         double? best = Scheduler.NextWakeDelay();
         best = Earliest(best, Ui.NextWakeDelay());
         if (requestedFrameAt is { } at) best = Earliest(best, Math.Max(0, at - Time));
@@ -214,7 +215,11 @@ public sealed class Game
         if (!c.Updates && HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate))
         {
             c.Updates = true;
-            updating.Add(c);
+            if (!c.InUpdateList)
+            {
+                c.InUpdateList = true;
+                updating.Add(c);
+            }
         }
     }
 
@@ -249,13 +254,12 @@ public sealed class Game
     {
         if (updatingStale)
         {
-            // Drop the components that left, and the second place of one that left and came back.
-            int pass = ++compactPass;
-            updating.RemoveAll(c =>
+            // Drop the components that left; one that left and came back keeps its place.
+            updating.RemoveAll(static c =>
             {
-                if (!c.Updates || c.CompactPass == pass) return true;
-                c.CompactPass = pass;
-                return false;
+                if (c.Updates) return false;
+                c.InUpdateList = false;
+                return true;
             });
             updatingStale = false;
         }

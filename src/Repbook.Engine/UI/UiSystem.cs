@@ -125,18 +125,33 @@ public sealed class UiSystem
         control.LoseFocus();
     }
 
-    /// <summary>Lays out the canvas (or root tree) that holds <paramref name="root"/> now, instead of at the frame's end.</summary>
+    /// <summary>
+    /// Lays out <paramref name="root"/> now, instead of at the frame's end: the smallest subtree around it
+    /// whose layout does not reach above it. The walk goes up while the parent places or sizes its children
+    /// (a layout group), clamps them (a scroll view), has no rectangle of its own or has not been laid out
+    /// yet; a tree's top (a canvas, or an object without a parent) is laid out whole.
+    /// </summary>
     public void RebuildLayoutNow(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        SceneObject top = root;
-        for (var o = root; o is not null; o = o.Parent)
+        if (!root.ActiveInHierarchy) return; // inactive objects keep the rectangles they had
+        var node = root;
+        while (node.Parent is { } parent && !IsTopCanvas(node))
         {
-            top = o;
-            if (o.GetComponent<Canvas>() is not null && !HasCanvasAbove(o)) break;
+            if (!LaysOutParent(parent) && parent.GetComponent<RectTransform>() is { LaidOut: true } placed)
+            {
+                layout.LayoutSubtree(node, placed);
+                return;
+            }
+            node = parent;
         }
-        layout.LayoutRoot(top);
+        layout.LayoutRoot(node);
     }
+
+    private static bool LaysOutParent(SceneObject parent) =>
+        parent.GetComponent<LayoutGroup>() is { State: not ComponentState.Destroyed } || parent.GetComponent<ScrollView>() is not null;
+
+    private static bool IsTopCanvas(SceneObject obj) => obj.GetComponent<Canvas>() is not null && !HasCanvasAbove(obj);
 
     private static bool HasCanvasAbove(SceneObject obj)
     {

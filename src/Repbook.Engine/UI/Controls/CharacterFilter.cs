@@ -3,6 +3,9 @@ namespace Repbook.Engine.UI;
 /// <summary>Decides which typed characters an input field of a content type takes, at a place in its text.</summary>
 internal static class CharacterFilter
 {
+    /// <summary>False when <see cref="Allows"/> decides by the character alone, whatever the text around it.</summary>
+    public static bool ReadsText(ContentType type) => type != ContentType.Standard;
+
     public static bool Allows(ContentType type, string text, int at, char c)
     {
         if (char.IsControl(c)) return false;

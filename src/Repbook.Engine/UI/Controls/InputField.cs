@@ -225,32 +225,30 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (string.IsNullOrEmpty(typed)) return;
         if (lines is not null) typed = LineBreaks.Normalize(typed);
         string rest = text.Remove(SelectionStart, SelectionEnd - SelectionStart);
-        int at = SelectionStart;
-        var sb = new StringBuilder(rest);
-        int inserted = 0;
+        int start = SelectionStart;
+        var taken = new StringBuilder();
+        bool readsText = CharacterFilter.ReadsText(ContentType);
         int i = 0;
         while (i < typed.Length)
         {
             int len = System.Globalization.StringInfo.GetNextTextElementLength(typed, i);
-            if (CharacterLimit > 0 && sb.Length + len > CharacterLimit) break;
-            string now = sb.ToString();
+            if (CharacterLimit > 0 && rest.Length + taken.Length + len > CharacterLimit) break;
+            // Only the number types look at the text around a character; building it for every
+            // character of a long paste into plain text would cost time in the square of its length.
+            string now = readsText ? rest.Insert(start, taken.ToString()) : rest;
+            int pos = start + taken.Length;
             bool allowed = true;
             for (int k = 0; k < len && allowed; k++)
             {
                 char c = typed[i + k];
-                allowed = c == '\n' && lines is not null || CharacterFilter.Allows(ContentType, now, at + k, c);
-                now = now.Insert(at + k, typed[i + k].ToString());
+                allowed = c == '\n' && lines is not null || CharacterFilter.Allows(ContentType, now, pos + k, c);
+                if (readsText) now = now.Insert(pos + k, c.ToString());
             }
-            if (allowed)
-            {
-                sb.Insert(at, typed.AsSpan(i, len));
-                at += len;
-                inserted += len;
-            }
+            if (allowed) taken.Append(typed, i, len);
             i += len;
         }
-        if (inserted == 0) return; // nothing typable: the selection stays as it was
-        Edit(sb.ToString(), at, typing && !HasSelection);
+        if (taken.Length == 0) return; // nothing typable: the selection stays as it was
+        Edit(rest.Insert(start, taken.ToString()), start + taken.Length, typing && !HasSelection);
     }
 
     /// <summary>A change by the user: remembered for undo, then shown and announced.</summary>
@@ -501,15 +499,8 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
         var measure = textLabel.Measure;
-        Graphemes.Boundaries(text, bounds);
-        float prev = 0;
-        for (int k = 1; k < bounds.Count; k++)
-        {
-            float w = measure.Width(text.AsSpan(0, bounds[k]), textLabel.FontSize);
-            if (x < (prev + w) / 2) return bounds[k - 1];
-            prev = w;
-        }
-        return text.Length;
+        float size = textLabel.FontSize;
+        return TextWrap.NearestBoundary(text, 0, text.Length, x, (s, n) => measure.Width(text.AsSpan(s, n), size));
     }
 
     private static float LineStart(Label label, RectTransform rt)

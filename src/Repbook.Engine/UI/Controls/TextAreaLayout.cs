@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Repbook.Engine.UI;
 
 /// <summary>
@@ -11,6 +9,7 @@ public sealed class TextAreaLayout
 {
     private readonly List<int> starts = new();
     private readonly List<int> ends = new();
+    private readonly List<(int Start, int End)> ranges = new();
 
     /// <summary>The number of lines; an empty text has one empty line.</summary>
     public int Count => starts.Count;
@@ -39,58 +38,14 @@ public sealed class TextAreaLayout
 
     private void Paragraph(string text, int start, int end, float width, Func<string, int, int, float> measure)
     {
-        if (end - start == 0 || measure(text, start, end - start) <= width)
+        ranges.Clear();
+        TextWrap.Paragraph(text, start, end, width, (s, n) => measure(text, s, n), keepTrailingSpaces: true, ranges);
+        foreach (var (s, e) in ranges)
         {
-            Add(start, end);
-            return;
-        }
-        int lineStart = start;
-        while (lineStart < end)
-        {
-            // Take whole words while the line fits.
-            int fit = lineStart;
-            while (fit < end)
-            {
-                int wordEnd = fit;
-                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
-                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
-                if (measure(text, lineStart, wordEnd - lineStart) > width) break;
-                fit = wordEnd;
-            }
-            if (fit == lineStart)
-            {
-                // Not one word fits: as many whole characters as fit, at least one.
-                fit = NextChar(text, lineStart, end);
-                while (fit < end && text[fit] != ' ')
-                {
-                    int next = NextChar(text, fit, end);
-                    if (measure(text, lineStart, next - lineStart) > width) break;
-                    fit = next;
-                }
-            }
-            int shown = fit;
-            while (shown > lineStart && text[shown - 1] == ' ') shown--;
-            int nextStart = fit;
-            while (nextStart < end && text[nextStart] == ' ') nextStart++;
-            if (nextStart == end && shown < fit)
-            {
-                // Trailing spaces stay on the last line, so the caret after them has a place.
-                Add(lineStart, end);
-                return;
-            }
-            Add(lineStart, nextStart >= end ? end : shown);
-            lineStart = nextStart;
+            starts.Add(s);
+            ends.Add(e);
         }
     }
-
-    private void Add(int start, int end)
-    {
-        starts.Add(start);
-        ends.Add(end);
-    }
-
-    private static int NextChar(string text, int index, int end) =>
-        Math.Min(end, index + Math.Max(1, StringInfo.GetNextTextElementLength(text.AsSpan(index, end - index))));
 
     /// <summary>The line that shows the caret at <paramref name="index"/> (at a wrap, the later line).</summary>
     public int LineOf(int index)
@@ -106,20 +61,6 @@ public sealed class TextAreaLayout
     }
 
     /// <summary>The index on the line nearest to <paramref name="x"/> (measured from the line's start).</summary>
-    public int IndexAt(string text, int line, float x, Func<string, int, int, float> measure)
-    {
-        int start = starts[line], end = ends[line];
-        if (x <= 0) return start;
-        float prev = 0;
-        int i = start;
-        while (i < end)
-        {
-            int next = NextChar(text, i, end);
-            float w = measure(text, start, next - start);
-            if (x < (prev + w) / 2) return i;
-            prev = w;
-            i = next;
-        }
-        return end;
-    }
+    public int IndexAt(string text, int line, float x, Func<string, int, int, float> measure) =>
+        TextWrap.NearestBoundary(text, starts[line], ends[line], x, (s, n) => measure(text, s, n));
 }

@@ -12,6 +12,7 @@ public sealed class Label : Graphic
     private string text = "";
     private readonly List<string> lines = new();
     private readonly List<string> shownLines = new();
+    private readonly List<int> cutBounds = new();
     private (string Text, float Size, float Width, bool Wrap) linesKey;
     private bool linesValid;
 
@@ -137,16 +138,23 @@ public sealed class Label : Graphic
         return shownLines;
     }
 
-    /// <summary>The longest start of the line, in whole characters, that fits the width with "…" after it.</summary>
+    /// <summary>
+    /// The longest start of the line, in whole characters, that fits the width with "…" after it. A longer
+    /// start is never narrower, so the search halves the characters left each step (this runs as the label draws).
+    /// </summary>
     internal string Cut(string line, float width)
     {
-        int end = line.Length;
-        while (end > 0)
+        Graphemes.Boundaries(line, cutBounds);
+        // The whole line does not fit: search the shorter starts, cutBounds[lo] fitting or being the empty start.
+        int lo = 0, hi = cutBounds.Count - 2;
+        while (lo < hi)
         {
-            end = Graphemes.Previous(line, end);
-            string cut = line[..end].TrimEnd(' ') + Ellipsis;
-            if (Measure.Measure(cut, FontSize).X <= width) return cut;
+            int mid = (lo + hi + 1) / 2;
+            if (Measure.Measure(CutAt(line, cutBounds[mid]), FontSize).X <= width) lo = mid;
+            else hi = mid - 1;
         }
-        return Ellipsis;
+        return CutAt(line, cutBounds[lo]);
     }
+
+    private static string CutAt(string line, int end) => end == 0 ? Ellipsis : line[..end].TrimEnd(' ') + Ellipsis;
 }

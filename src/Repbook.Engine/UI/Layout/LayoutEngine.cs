@@ -33,6 +33,10 @@ internal sealed class LayoutEngine
         }
     }
 
+    /// <summary>Lays out one object and what it holds inside the rectangle its parent got in the last pass.</summary>
+    public void LayoutSubtree(SceneObject obj, RectTransform parent) =>
+        LayoutNode(obj, parent.LocalRect, parent.WorldOrigin, parent.WorldScale);
+
     private void LayoutNode(SceneObject obj, RectF parentRect, Vector2 parentOrigin, Vector2 parentScale)
     {
         var rt = obj.GetComponent<RectTransform>();

@@ -127,8 +127,12 @@ public sealed class RectTransform : Component
         return new RectF(topLeft.X, topLeft.Y, size.X, size.Y);
     }
 
+    /// <summary>True once a layout pass has placed this rectangle.</summary>
+    internal bool LaidOut { get; private set; }
+
     internal void SetLayout(RectF rect, Vector2 parentOrigin, Vector2 parentScale, Vector2 ownScale, Vector2 parentSize)
     {
+        LaidOut = true;
         lastParentSize = parentSize;
         localRect = rect;
         // The own scale acts around the pivot; the children live in the scaled space.

@@ -6,24 +6,41 @@ internal static class TextWrap
     public static void Lines(string text, float fontSize, float maxWidth, bool wrap, TextMeasureCache measure, List<string> into)
     {
         into.Clear();
+        List<(int Start, int End)>? ranges = null;
         int start = 0;
         while (true)
         {
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
             int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            if (wrap) WrapParagraph(text, start, lineEnd, fontSize, maxWidth, measure, into);
+            if (wrap) WrapParagraph(text, start, lineEnd, fontSize, maxWidth, measure, ranges ??= new(), into);
             else into.Add(text.Substring(start, lineEnd - start));
             if (nl < 0) break;
             start = nl + 1;
         }
     }
 
-    private static void WrapParagraph(string text, int start, int end, float size, float maxWidth, TextMeasureCache measure, List<string> into)
+    private static void WrapParagraph(string text, int start, int end, float size, float maxWidth, TextMeasureCache measure,
+        List<(int Start, int End)> ranges, List<string> into)
     {
-        if (start == end || measure.Width(text.AsSpan(start, end - start), size) <= maxWidth)
+        ranges.Clear();
+        Paragraph(text, start, end, maxWidth, (s, n) => measure.Width(text.AsSpan(s, n), size), keepTrailingSpaces: false, ranges);
+        foreach (var (s, e) in ranges) into.Add(text.Substring(s, e - s));
+    }
+
+    /// <summary>
+    /// Breaks the paragraph text[start..end) (no line break inside) into the ranges of its lines at
+    /// <paramref name="maxWidth"/>: between words, and a word wider than the width between whole
+    /// characters, at least one a line; <paramref name="width"/> gives the width of text[s..s + n).
+    /// A paragraph that fits is one line as it stands. The spaces at a wrap are left out of both lines;
+    /// those ending the last line stay there only when <paramref name="keepTrailingSpaces"/> (a caret after them needs a place).
+    /// </summary>
+    public static void Paragraph(string text, int start, int end, float maxWidth, Func<int, int, float> width,
+        bool keepTrailingSpaces, List<(int Start, int End)> into)
+    {
+        if (start == end || width(start, end - start) <= maxWidth)
         {
-            into.Add(text.Substring(start, end - start));
+            into.Add((start, end));
             return;
         }
         int lineStart = start;
@@ -31,15 +48,13 @@ internal static class TextWrap
         {
             // Take words while the line fits; a word longer than the width is split by characters.
             int fit = lineStart;
-            int i = lineStart;
-            while (i < end)
+            while (fit < end)
             {
-                int wordEnd = i;
+                int wordEnd = fit;
                 while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
                 while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
-                if (measure.Width(text.AsSpan(lineStart, wordEnd - lineStart), size) > maxWidth) break;
+                if (width(lineStart, wordEnd - lineStart) > maxWidth) break;
                 fit = wordEnd;
-                i = wordEnd;
             }
             if (fit == lineStart)
             {
@@ -49,16 +64,40 @@ internal static class TextWrap
                 while (fit < end && text[fit] != ' ')
                 {
                     int next = NextChar(text, fit, end);
-                    if (measure.Width(text.AsSpan(lineStart, next - lineStart), size) > maxWidth) break;
+                    if (width(lineStart, next - lineStart) > maxWidth) break;
                     fit = next;
                 }
             }
-            into.Add(text.Substring(lineStart, fit - lineStart).TrimEnd(' '));
-            lineStart = fit;
-            while (lineStart < end && text[lineStart] == ' ') lineStart++;
+            int shown = fit;
+            while (shown > lineStart && text[shown - 1] == ' ') shown--;
+            int nextStart = fit;
+            while (nextStart < end && text[nextStart] == ' ') nextStart++;
+            into.Add((lineStart, nextStart >= end && keepTrailingSpaces ? end : shown));
+            lineStart = nextStart;
         }
     }
 
-    private static int NextChar(string text, int index, int end) =>
+    /// <summary>The index after the character at <paramref name="index"/>, within the paragraph.</summary>
+    public static int NextChar(string text, int index, int end) =>
         Math.Min(end, index + Math.Max(1, System.Globalization.StringInfo.GetNextTextElementLength(text.AsSpan(index, end - index))));
+
+    /// <summary>
+    /// The boundary between whole characters of text[start..end) nearest to <paramref name="x"/>, measured
+    /// from <paramref name="start"/>: a point left of a character's middle goes before it.
+    /// </summary>
+    public static int NearestBoundary(string text, int start, int end, float x, Func<int, int, float> width)
+    {
+        if (x <= 0) return start;
+        float prev = 0;
+        int i = start;
+        while (i < end)
+        {
+            int next = NextChar(text, i, end);
+            float w = width(start, next - start);
+            if (x < (prev + w) / 2) return i;
+            prev = w;
+            i = next;
+        }
+        return end;
+    }
 }

@@ -65,6 +65,7 @@ public sealed class TextAreaTests
     [InlineData("abcdefghijkl", "0-10|10-12")]              // a word too long breaks between characters
     [InlineData("😀😀😀😀😀😀", "0-10|10-12")]              // never inside a character of two units
     [InlineData("ab   ", "0-5")]                            // spaces at the end stay, for the caret after them
+    [InlineData("hello world   ", "0-5|6-14")]              // on a wrapped last line too
     public void Lines_break_at_line_breaks_and_between_words_at_ten_units(string text, string lines) =>
         Assert.Equal(lines, Lines(text, 100));
 

@@ -120,6 +120,7 @@ public sealed class FieldScrollTests
     [InlineData(TextOverflow.Ellipsis, "Hello world", "Hell…")]   // 5 units of 20 fit in 100
     [InlineData(TextOverflow.Ellipsis, "Hi", "Hi")]
     [InlineData(TextOverflow.Ellipsis, "Hello \U0001F600\U0001F600", "Hell…")]
+    [InlineData(TextOverflow.Ellipsis, "abc defgh", "abc…")]       // the space before the cut goes
     [InlineData(TextOverflow.Clip, "Hello world", "Hello world")]
     public void A_label_that_does_not_fit_is_cut_with_an_ellipsis_or_clipped(TextOverflow overflow, string text, string drawn)
     {

@@ -174,6 +174,39 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Rebuild_layout_now_lays_out_the_list_and_leaves_the_rest_for_the_frame()
+    {
+        var (ui, list) = LoadList(100);
+        var other = UiFactory.Child(ui.Find("Root"), "Other");
+        other.Rect().SetTopLeft(0, 1500, 300, 300);
+        ui.Frame();
+        other.Rect().SetTopLeft(0, 1600, 300, 300);
+        var added = UiFactory.Image(list, "New", Color.White).Object;
+        added.Rect().SetTopLeft(0, 0, 50, 60);
+
+        ui.Ui.RebuildLayoutNow(added);
+
+        Assert.Equal(new RectF(110, 225, 560, 60), added.Rect().WorldRect);
+        Assert.Equal(new RectF(0, 1500, 300, 300), other.Rect().WorldRect);
+        ui.Frame();
+        Assert.Equal(new RectF(0, 1600, 300, 300), other.Rect().WorldRect);
+    }
+
+    [Fact]
+    public void Rebuild_layout_now_inside_a_new_panel_places_the_panel_too()
+    {
+        var (ui, _) = LoadList(100);
+        var panel = UiFactory.Child(ui.Find("Root"), "Panel");
+        panel.Rect().SetTopLeft(200, 300, 400, 400);
+        var inner = UiFactory.Child(panel, "Inner").Rect().Stretch(10, 10, 10, 10);
+
+        ui.Ui.RebuildLayoutNow(inner.Object);
+
+        Assert.Equal(new RectF(200, 300, 400, 400), panel.Rect().WorldRect);
+        Assert.Equal(new RectF(210, 310, 380, 380), inner.WorldRect);
+    }
+
+    [Fact]
     public void A_child_moved_out_of_a_list_goes_back_to_its_own_anchors()
     {
         var (ui, list) = LoadList(100, 50);

@@ -29,6 +29,7 @@ public sealed class LabelWrapTests
     public static TheoryData<string, string[]> Cases => new()
     {
         { "abcdefghijkl", ["abcdefghij", "kl"] },
+        { "hello world   ", ["hello", "world"] },                                               // a label drops the spaces ending a wrapped line
         { "abc" + Smile + Smile + Smile + Smile, ["abc" + Smile + Smile + Smile, Smile] },       // the 10th unit is half a pair
         { "abcdefg" + Thumb, ["abcdefg", Thumb] },                                              // an emoji and its tone stay together
         { "abc" + Family, ["abc", Family] },                                                    // a joined family of 8 units
