@@ -165,17 +165,14 @@ public static class DataControl
     /// The save made when the app is closed: as <see cref="SaveMainData(Action?)"/>, but a failure is
     /// only returned, since the closing app asks the user about it in words of its own.
     /// </summary>
-    internal static string? SaveMainDataOnClose()
-    {
-        SaveMainData(null, tellFailure: false);
-        return LastMainSaveFailure;
-    }
+    internal static string? SaveMainDataOnClose() => SaveMainData(null, tellFailure: false);
 
-    private static void SaveMainData(Action? callback, bool tellFailure)
+    /// <returns>The message of the failure, or null when the plan was written.</returns>
+    private static string? SaveMainData(Action? callback, bool tellFailure)
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        Save(SaveMainDataLock, callback, tellFailure, () =>
+        return Save(SaveMainDataLock, callback, tellFailure, () =>
         {
             PooledBytes bytes = MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
@@ -255,9 +252,6 @@ public static class DataControl
     /// <summary>The first rule of the plan that the loaded plan breaks, in words, or null.</summary>
     public static string? PlanInconsistency { get; private set; }
 
-    /// <summary>The message of the last save of the plan that failed, or null when it was written.</summary>
-    public static string? LastMainSaveFailure { get; private set; }
-
     /// <summary>Where the last unreadable or inconsistent plan file was kept, if one was; set once it is there.</summary>
     public static string? KeptAsideMainDataPath => mainFile?.KeptAsidePath;
 
@@ -266,7 +260,8 @@ public static class DataControl
 
     /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
     /// <param name="tellFailure">Whether a failure is shown in a toast.</param>
-    private static void Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
+    /// <returns>The message of the failure, or null when the file was written.</returns>
+    private static string? Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
     {
         LockControl.LockStart(lockName);
         string? failure;
@@ -292,9 +287,9 @@ public static class DataControl
             StoreOverlay.HideLoading();
         }
 
-        if (lockName == SaveMainDataLock) LastMainSaveFailure = failure;
         if (failure is not null && tellFailure) pendingNotices.Enqueue(failure);
         ShowPendingFaults();
+        return failure;
     }
 
     private static InvalidOperationException NotConfigured() =>
@@ -309,7 +304,6 @@ public static class DataControl
         userFile = null;
         pendingNotices.Clear();
         PlanInconsistency = null;
-        LastMainSaveFailure = null;
         mainFileBytes.Dispose();
         StoreOverlay.Reset();
     }
