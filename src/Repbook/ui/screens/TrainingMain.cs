@@ -58,11 +58,7 @@ public sealed class TrainingMain : Component
         if (!plan.TrainingOrderList.TryGetValue(workout.workoutCode, out var codes)) return;
         foreach (int trainingCode in codes)
         {
-            for (int m = 1; m <= SetData.MaxIdx; m++)
-            {
-                if (!plan.SetMap.TryGetValue(trainingCode * 100 + m, out var set)) break;
-                set.IsDone = false;
-            }
+            foreach (SetData set in SetData.SetsOf(plan, trainingCode)) set.IsDone = false;
         }
     }
 
