@@ -51,8 +51,8 @@ public sealed class SetMain : Component
             if (Cont.curTraining is { } training)
             {
                 MainData plan = DataControl.GetMainData();
-                var parent = setParent ?? throw Missing(nameof(setParent));
-                var template = setTemplate ?? throw Missing(nameof(setTemplate));
+                var parent = this.Required(setParent);
+                var template = this.Required(setTemplate);
                 // Numbered by place, as the keys are: a loaded plan may hold a set whose own number differs.
                 int m = 0;
                 foreach (SetData set in SetData.SetsOf(plan, training.TrainingCode))
@@ -148,7 +148,4 @@ public sealed class SetMain : Component
     }
 
     internal static void Reset() => instance = null;
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }

@@ -69,8 +69,8 @@ public sealed class TrainingMain : Component
         if (Cont.curWorkout is { } workout)
         {
             MainData plan = DataControl.GetMainData();
-            var parent = trainingParent ?? throw Missing(nameof(trainingParent));
-            var template = trainingTemplate ?? throw Missing(nameof(trainingTemplate));
+            var parent = this.Required(trainingParent);
+            var template = this.Required(trainingTemplate);
             if (plan.TrainingOrderList.TryGetValue(workout.workoutCode, out var codes))
             {
                 for (int i = 0; i < codes.Count; i++)
@@ -145,7 +145,4 @@ public sealed class TrainingMain : Component
     }
 
     internal static void Reset() => instance = null;
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }
