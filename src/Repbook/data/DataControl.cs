@@ -162,19 +162,26 @@ public static class DataControl
     public static void SaveMainData(Action? callback) => SaveMainData(callback, tellFailure: true);
 
     /// <summary>
-    /// The save made when the app is closed: as <see cref="SaveMainData(Action?)"/>, but a failure is
-    /// only returned, since the closing app asks the user about it in words of its own.
+    /// The save made when the app is closed: writes the plan only when it differs from its file
+    /// (<see cref="IsMainDataUnsaved"/>), from the bytes that comparison wrote out, as
+    /// <see cref="SaveMainData(Action?)"/> does; a failure is only returned, since the closing app
+    /// asks the user about it in words of its own. Null when nothing needed saving or it was written.
     /// </summary>
-    internal static string? SaveMainDataOnClose() => SaveMainData(null, tellFailure: false);
+    internal static string? SaveMainDataOnClose()
+    {
+        PooledBytes unsaved = UnsavedMainBytes();
+        return unsaved.IsEmpty ? null : SaveMainData(null, tellFailure: false, unsaved);
+    }
 
+    /// <param name="written">The plan already written out, owned from here on; written now when null.</param>
     /// <returns>The message of the failure, or null when the plan was written.</returns>
-    private static string? SaveMainData(Action? callback, bool tellFailure)
+    private static string? SaveMainData(Action? callback, bool tellFailure, PooledBytes? written = null)
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
         return Save(SaveMainDataLock, callback, tellFailure, () =>
         {
-            PooledBytes bytes = MainDataJsonWriter.Write(data);
+            PooledBytes bytes = written ?? MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
             if (result == WriteResult.Written) KeepMainFileBytes(bytes);
             else bytes.Dispose();
@@ -210,14 +217,25 @@ public static class DataControl
     /// </summary>
     public static bool IsMainDataUnsaved()
     {
-        if (mainData is null) return false;
-        using PooledBytes bytes = MainDataJsonWriter.Write(mainData);
+        using PooledBytes unsaved = UnsavedMainBytes();
+        return !unsaved.IsEmpty;
+    }
+
+    /// <summary>The plan written out when it differs from its file (the caller disposes them); empty bytes when it does not.</summary>
+    private static PooledBytes UnsavedMainBytes()
+    {
+        if (mainData is null) return default;
+        PooledBytes bytes = MainDataJsonWriter.Write(mainData);
+        bool same;
         if (mainFileBytes.IsEmpty)
         {
             using PooledBytes empty = MainDataJsonWriter.Write(new MainData());
-            return !bytes.Span.SequenceEqual(empty.Span);
+            same = bytes.Span.SequenceEqual(empty.Span);
         }
-        return !bytes.Span.SequenceEqual(mainFileBytes.Span);
+        else same = bytes.Span.SequenceEqual(mainFileBytes.Span);
+        if (!same) return bytes;
+        bytes.Dispose();
+        return default;
     }
 
     private static void KeepMainFileBytes(PooledBytes bytes)
