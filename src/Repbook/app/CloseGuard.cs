@@ -54,10 +54,7 @@ public static class CloseGuard
     }
 
     /// <summary>The message of a failed save, or null when nothing needed saving or the save worked.</summary>
-    private static string? SaveUnsaved()
-    {
-        return DataControl.IsMainDataUnsaved() ? DataControl.SaveMainDataOnClose() : null;
-    }
+    private static string? SaveUnsaved() => DataControl.SaveMainDataOnClose();
 
     private static void Approve()
     {

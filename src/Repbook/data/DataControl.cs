@@ -162,22 +162,26 @@ public static class DataControl
     public static void SaveMainData(Action? callback) => SaveMainData(callback, tellFailure: true);
 
     /// <summary>
-    /// The save made when the app is closed: as <see cref="SaveMainData(Action?)"/>, but a failure is
-    /// only returned, since the closing app asks the user about it in words of its own.
+    /// The save made when the app is closed: writes the plan only when it differs from its file
+    /// (<see cref="IsMainDataUnsaved"/>), from the bytes that comparison wrote out, as
+    /// <see cref="SaveMainData(Action?)"/> does; a failure is only returned, since the closing app
+    /// asks the user about it in words of its own. Null when nothing needed saving or it was written.
     /// </summary>
     internal static string? SaveMainDataOnClose()
     {
-        SaveMainData(null, tellFailure: false);
-        return LastMainSaveFailure;
+        PooledBytes unsaved = UnsavedMainBytes();
+        return unsaved.IsEmpty ? null : SaveMainData(null, tellFailure: false, unsaved);
     }
 
-    private static void SaveMainData(Action? callback, bool tellFailure)
+    /// <param name="written">The plan already written out, owned from here on; written now when null.</param>
+    /// <returns>The message of the failure, or null when the plan was written.</returns>
+    private static string? SaveMainData(Action? callback, bool tellFailure, PooledBytes? written = null)
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        Save(SaveMainDataLock, callback, tellFailure, () =>
+        return Save(SaveMainDataLock, callback, tellFailure, () =>
         {
-            PooledBytes bytes = MainDataJsonWriter.Write(data);
+            PooledBytes bytes = written ?? MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
             if (result == WriteResult.Written) KeepMainFileBytes(bytes);
             else bytes.Dispose();
@@ -213,14 +217,25 @@ public static class DataControl
     /// </summary>
     public static bool IsMainDataUnsaved()
     {
-        if (mainData is null) return false;
-        using PooledBytes bytes = MainDataJsonWriter.Write(mainData);
+        using PooledBytes unsaved = UnsavedMainBytes();
+        return !unsaved.IsEmpty;
+    }
+
+    /// <summary>The plan written out when it differs from its file (the caller disposes them); empty bytes when it does not.</summary>
+    private static PooledBytes UnsavedMainBytes()
+    {
+        if (mainData is null) return default;
+        PooledBytes bytes = MainDataJsonWriter.Write(mainData);
+        bool same;
         if (mainFileBytes.IsEmpty)
         {
             using PooledBytes empty = MainDataJsonWriter.Write(new MainData());
-            return !bytes.Span.SequenceEqual(empty.Span);
+            same = bytes.Span.SequenceEqual(empty.Span);
         }
-        return !bytes.Span.SequenceEqual(mainFileBytes.Span);
+        else same = bytes.Span.SequenceEqual(mainFileBytes.Span);
+        if (!same) return bytes;
+        bytes.Dispose();
+        return default;
     }
 
     private static void KeepMainFileBytes(PooledBytes bytes)
@@ -255,9 +270,6 @@ public static class DataControl
     /// <summary>The first rule of the plan that the loaded plan breaks, in words, or null.</summary>
     public static string? PlanInconsistency { get; private set; }
 
-    /// <summary>The message of the last save of the plan that failed, or null when it was written.</summary>
-    public static string? LastMainSaveFailure { get; private set; }
-
     /// <summary>Where the last unreadable or inconsistent plan file was kept, if one was; set once it is there.</summary>
     public static string? KeptAsideMainDataPath => mainFile?.KeptAsidePath;
 
@@ -266,7 +278,8 @@ public static class DataControl
 
     /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
     /// <param name="tellFailure">Whether a failure is shown in a toast.</param>
-    private static void Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
+    /// <returns>The message of the failure, or null when the file was written.</returns>
+    private static string? Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
     {
         LockControl.LockStart(lockName);
         string? failure;
@@ -292,9 +305,9 @@ public static class DataControl
             StoreOverlay.HideLoading();
         }
 
-        if (lockName == SaveMainDataLock) LastMainSaveFailure = failure;
         if (failure is not null && tellFailure) pendingNotices.Enqueue(failure);
         ShowPendingFaults();
+        return failure;
     }
 
     private static InvalidOperationException NotConfigured() =>
@@ -309,7 +322,6 @@ public static class DataControl
         userFile = null;
         pendingNotices.Clear();
         PlanInconsistency = null;
-        LastMainSaveFailure = null;
         mainFileBytes.Dispose();
         StoreOverlay.Reset();
     }

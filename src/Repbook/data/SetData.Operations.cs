@@ -16,6 +16,18 @@ public sealed partial class SetData
         IsDone = false,
     };
 
+    /// <summary>
+    /// The sets of a training in order: set 1, 2, ... up to the first number missing from the set map.
+    /// </summary>
+    public static IEnumerable<SetData> SetsOf(MainData plan, int trainingCode)
+    {
+        for (int m = 1; m <= MaxIdx; m++)
+        {
+            if (!plan.SetMap.TryGetValue(trainingCode * 100 + m, out var set)) yield break;
+            yield return set;
+        }
+    }
+
     /// <summary>Removes the set under the key, if there is one.</summary>
     public static void removeSet(int _setCode) => DataControl.GetMainData().SetMap.Remove(_setCode);
 }

@@ -19,11 +19,7 @@ internal static class NotePopupScene
         var note = card.AddComponent<NotePopupUI>();
         UIScene.CloseButton(card, () => host.OnClickCancelBtn(card));
 
-        var nameBox = Box(card, "NameBox", 60, 40, 660, 150);
-        nameBox.AddComponent<RectMask>();
-        note.nameText = TextChild(nameBox, "nameText", "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
-        note.nameText.Bold = true;
-        note.nameText.Overflow = TextOverflow.Ellipsis; // a name longer than two lines ends in "…"
+        note.nameText = UIScene.NameHeader(card, "nameText");
 
         note.noteInput = NoteField(card, note);
         MakeButton(Box(card, "ConfirmBtn", 60, 1110, 760, 130), "Confirm", Primary, Card, note.OnClickConfirm);

@@ -64,12 +64,7 @@ internal static class RoutineListScene
         var item = ItemRoot(name, 224);
         var routine = item.AddComponent<RoutineObject>();
         CardButton(item, Card, routine.OnClick);
-        // The badge and its number are one object: its image is drawn first, then its label.
-        var indexBox = Box(item, "IndexText", 30, 52, 120, 120);
-        Paint(indexBox, Primary, 60, raycast: false);
-        var index = Text(indexBox, "", 56, Card);
-        index.Bold = true;
-        routine.IndexText = index;
+        routine.IndexText = Badge(item, "IndexText", 30, 52, 120, 120, 60, 56);
         routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 16, 540, 120, 46, Ink, bold: true, wrap: true);
         routine.daysText = Text(Box(item, "daysText", 180, 150, 540, 56), "", 40, Muted, TextAnchor.MiddleLeft);
         SquareButton(item, "SettingBtn", 740, 52, "•••", Secondary, Ink, routine.OnClickSettingBtn);

@@ -93,6 +93,19 @@ internal static class ScreenKit
         Action onClick, float size = 120, float fontSize = 48) =>
         MakeButton(Box(parent, name, x, y, size, size), glyph, background, textColor, onClick, radius: 24, fontSize: fontSize);
 
+    /// <summary>
+    /// A filled badge whose own label shows a bold number or day: its image is drawn first, then its
+    /// text, and it takes no pointer, so a press goes to the card beneath.
+    /// </summary>
+    public static Label Badge(SceneObject item, string name, float x, float y, float w, float h, float radius, float fontSize)
+    {
+        var box = Box(item, name, x, y, w, h);
+        Paint(box, Primary, radius, raycast: false);
+        var label = Text(box, "", fontSize, Card);
+        label.Bold = true;
+        return label;
+    }
+
     /// <summary>The note button: a round marker inside it turns blue when the item has a note.</summary>
     public static Image NoteButton(SceneObject parent, float x, float y, Color background, Action onClick)
     {

@@ -18,11 +18,7 @@ internal static class TrainingSettingPanelScene
         var ui = card.AddComponent<TrainingSettingUI>();
         UIScene.CloseButton(card, () => host.OnClickCancelBtn(card));
 
-        var nameBox = Box(card, "NameBox", 60, 40, 660, 150);
-        nameBox.AddComponent<RectMask>();
-        ui.trainingNameText = TextChild(nameBox, "trainingNameText", "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
-        ui.trainingNameText.Bold = true;
-        ui.trainingNameText.Overflow = TextOverflow.Ellipsis; // a name longer than two lines ends in "…"
+        ui.trainingNameText = UIScene.NameHeader(card, "trainingNameText");
 
         Text(Box(card, "NewNameLabel", 60, 220, 760, 70), "New name (empty keeps it)", 44, Muted, TextAnchor.MiddleLeft);
         ui.newNameInput = ScreenField.Field(card, "newNameInput", 60, 300, 760, 130, ContentType.Standard);

@@ -85,6 +85,19 @@ public static class UIScene
         return card;
     }
 
+    /// <summary>
+    /// The bold item name at the top of a card, wrapped to at most two lines; a longer name ends in "…".
+    /// </summary>
+    internal static Label NameHeader(SceneObject card, string name)
+    {
+        var nameBox = Box(card, "NameBox", 60, 40, 660, 150);
+        nameBox.AddComponent<RectMask>();
+        var label = TextChild(nameBox, name, "", 54, Ink, TextAnchor.MiddleLeft, wrap: true);
+        label.Bold = true;
+        label.Overflow = TextOverflow.Ellipsis;
+        return label;
+    }
+
     /// <summary>The round "×" button in a card's top-right corner.</summary>
     internal static Button CloseButton(SceneObject card, Action onClick)
     {

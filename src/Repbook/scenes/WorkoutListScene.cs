@@ -26,11 +26,7 @@ internal static class WorkoutListScene
         var item = ItemRoot(name, 290);
         var workout = item.AddComponent<WorkoutObject>();
         CardButton(item, Card, workout.OnClick);
-        var dayBox = Box(item, "DayText", 30, 30, 190, 84);
-        Paint(dayBox, Primary, 42, raycast: false);
-        var day = Text(dayBox, "", 44, Card);
-        day.Bold = true;
-        workout.DayText = day;
+        workout.DayText = Badge(item, "DayText", 30, 30, 190, 84, 42, 44);
         workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);
         workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 530, 116, 38, Muted, wrap: true);
         var doneDay = ClippedLabel(item, "doneAtText_day", 565, 152, 170, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Repbook.Data;
 using Repbook.Tests.Desktop.Window;
 
@@ -8,7 +7,6 @@ namespace Repbook.Tests.Screens;
 public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Night = "#0B2540", DoneBlue = "#0071BC", NotDone = "#000000";
-    private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
 
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-workout-window-").FullName;
@@ -21,8 +19,7 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
     public void A_plan_built_and_a_workout_logged_in_the_window_is_in_the_file_after_closing()
     {
         var display = screen.Require();
-        string script = Path.Combine(folder, "workout.txt");
-        File.WriteAllText(script, """
+        ScriptedWindow.Play(display, folder, "workout.txt", """
             click RoutineAddBtn
             expect Routine1/IndexText 1
             expect Routine1/RoutineNameText "New Workout Plan"
@@ -70,15 +67,7 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             expect Workout1/TrainingListText "New Training..."
             quit
             """);
-        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
-        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
-            start.ArgumentList.Add(a);
-        display.ApplyTo(start);
 
-        var result = ChildProcess.Run(start, AppTimeout);
-
-        Assert.False(result.TimedOut, $"the app did not finish within {AppTimeout.TotalSeconds:0} s\n{result}");
-        Assert.True(result.ExitCode == 0, result.ToString());
 
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(folder, "data", "mainData.json")));
         Assert.Equal(1, saved.WorkoutMap[101].DoneCount);

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Repbook.Data;
 using Repbook.Tests.Data;
 using Repbook.Tests.Desktop.Window;
+using Repbook.Tests.Screens;
 
 namespace Repbook.Tests.Tools;
 
@@ -12,7 +12,6 @@ namespace Repbook.Tests.Tools;
 public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Field = "#DFEBF2", Ink = "#1F2D3D";
-    private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
 
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-editor-window-").FullName;
@@ -25,8 +24,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
     public void A_rename_a_two_line_note_a_weight_step_and_a_new_rest_time_made_in_the_window_work_and_are_in_the_file()
     {
         var display = screen.Require();
-        string script = Path.Combine(folder, "editors.txt");
-        File.WriteAllText(script, """
+        ScriptedWindow.Play(display, folder, "editors.txt", """
             click RoutineAddBtn
             click Routine1/SettingBtn
             expect RoutineSettingPopup/orderInput 1
@@ -85,15 +83,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             wait 0.3
             quit
             """);
-        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
-        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
-            start.ArgumentList.Add(a);
-        display.ApplyTo(start);
 
-        var result = ChildProcess.Run(start, AppTimeout);
-
-        Assert.False(result.TimedOut, $"the app did not finish within {AppTimeout.TotalSeconds:0} s\n{result}");
-        Assert.True(result.ExitCode == 0, result.ToString());
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(folder, "data", "mainData.json")));
         Assert.Equal("Push 卧推 💪", saved.RoutineMap[1].Name);
         Assert.Equal("Slow negatives\nPause at the bottom", saved.WorkoutMap[101].note);

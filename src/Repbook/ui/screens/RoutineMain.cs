@@ -49,8 +49,8 @@ public sealed class RoutineMain : Component
         Met.DestroyAndClear(RoutineObjList);
         RoutineScriptList.Clear();
         MainData plan = DataControl.GetMainData();
-        var parent = RoutineObjectParent ?? throw Missing(nameof(RoutineObjectParent));
-        var template = RoutineTemplate ?? throw Missing(nameof(RoutineTemplate));
+        var parent = this.Required(RoutineObjectParent);
+        var template = this.Required(RoutineTemplate);
         for (int i = 0; i < plan.RoutineOrderList.Count; i++)
         {
             var obj = template.Instantiate(i + 1, parent);
@@ -109,7 +109,4 @@ public sealed class RoutineMain : Component
         RoutineObjList.Clear();
         RoutineScriptList.Clear();
     }
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }

@@ -51,13 +51,13 @@ public sealed class SetMain : Component
             if (Cont.curTraining is { } training)
             {
                 MainData plan = DataControl.GetMainData();
-                var parent = setParent ?? throw Missing(nameof(setParent));
-                var template = setTemplate ?? throw Missing(nameof(setTemplate));
-                int t = training.TrainingCode;
-                for (int m = 1; m <= SetData.MaxIdx; m++)
+                var parent = this.Required(setParent);
+                var template = this.Required(setTemplate);
+                // Numbered by place, as the keys are: a loaded plan may hold a set whose own number differs.
+                int m = 0;
+                foreach (SetData set in SetData.SetsOf(plan, training.TrainingCode))
                 {
-                    if (!plan.SetMap.TryGetValue(t * 100 + m, out var set)) break;
-                    var obj = template.Instantiate(m, parent);
+                    var obj = template.Instantiate(++m, parent);
                     setObjList.Add(obj);
                     var item = obj.Require<SetObject>();
                     item.data = set;
@@ -74,12 +74,7 @@ public sealed class SetMain : Component
     }
 
     /// <summary>How many sets in a row, from set 1, the training has.</summary>
-    public static int CountSets(MainData plan, int trainingCode)
-    {
-        int n = 0;
-        while (n < SetData.MaxIdx && plan.SetMap.ContainsKey(trainingCode * 100 + n + 1)) n++;
-        return n;
-    }
+    public static int CountSets(MainData plan, int trainingCode) => SetData.SetsOf(plan, trainingCode).Count();
 
     /// <summary>Appends a set that copies the last one (not done), or a first set of 10 × 10.</summary>
     public void AddSetByBtn()
@@ -153,7 +148,4 @@ public sealed class SetMain : Component
     }
 
     internal static void Reset() => instance = null;
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }

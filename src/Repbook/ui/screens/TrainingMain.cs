@@ -58,11 +58,7 @@ public sealed class TrainingMain : Component
         if (!plan.TrainingOrderList.TryGetValue(workout.workoutCode, out var codes)) return;
         foreach (int trainingCode in codes)
         {
-            for (int m = 1; m <= SetData.MaxIdx; m++)
-            {
-                if (!plan.SetMap.TryGetValue(trainingCode * 100 + m, out var set)) break;
-                set.IsDone = false;
-            }
+            foreach (SetData set in SetData.SetsOf(plan, trainingCode)) set.IsDone = false;
         }
     }
 
@@ -73,8 +69,8 @@ public sealed class TrainingMain : Component
         if (Cont.curWorkout is { } workout)
         {
             MainData plan = DataControl.GetMainData();
-            var parent = trainingParent ?? throw Missing(nameof(trainingParent));
-            var template = trainingTemplate ?? throw Missing(nameof(trainingTemplate));
+            var parent = this.Required(trainingParent);
+            var template = this.Required(trainingTemplate);
             if (plan.TrainingOrderList.TryGetValue(workout.workoutCode, out var codes))
             {
                 for (int i = 0; i < codes.Count; i++)
@@ -149,7 +145,4 @@ public sealed class TrainingMain : Component
     }
 
     internal static void Reset() => instance = null;
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }

@@ -33,9 +33,8 @@ public sealed class TrainingObject : Component
 
         int count = 0;
         bool allTicked = true;
-        for (int m = 1; m <= SetData.MaxIdx; m++)
+        foreach (SetData set in SetData.SetsOf(plan, code))
         {
-            if (!plan.SetMap.TryGetValue(code * 100 + m, out var set)) break;
             count++;
             allTicked &= set.IsDone;
         }

@@ -51,8 +51,8 @@ public sealed class WorkoutMain : Component
         Met.DestroyAndClear(WorkoutObjList);
         WorkoutScriptList.Clear();
         MainData plan = DataControl.GetMainData();
-        var parent = workoutParent ?? throw Missing(nameof(workoutParent));
-        var template = workoutTemplate ?? throw Missing(nameof(workoutTemplate));
+        var parent = this.Required(workoutParent);
+        var template = this.Required(workoutTemplate);
         if (Cont.curRoutine is { } routine && plan.WorkoutOrderList.TryGetValue(routine.Idx, out var codes))
         {
             for (int i = 0; i < codes.Count; i++)
@@ -113,7 +113,4 @@ public sealed class WorkoutMain : Component
     }
 
     internal static void Reset() => instance = null;
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{this} has no {field}; the scene must set it.");
 }

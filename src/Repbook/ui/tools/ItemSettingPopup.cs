@@ -58,7 +58,7 @@ public abstract class ItemSettingPopup<T> : Component where T : DataScript
     {
         if (data is not { } record) return; // nothing to confirm before the host has opened the popup
         int current = OrderOf(record).IndexOf(KeyOf(record));
-        if (!TryReadWhole(orderInput?.Text, out int order) || order < 1)
+        if (!NumberText.TryReadWhole(orderInput?.Text, out int order) || order < 1)
         {
             UIMain.GetToast(InvalidId, 1);
             return;
@@ -88,10 +88,6 @@ public abstract class ItemSettingPopup<T> : Component where T : DataScript
 
     /// <summary>Further changes after the rename.</summary>
     protected virtual void ApplyMore(T record) { }
-
-    /// <summary>A whole 32-bit decimal number, with white space around it and a sign allowed.</summary>
-    internal static bool TryReadWhole(string? text, out int value) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out value);
 
     protected static void SetText(InputField? field, string text)
     {

@@ -50,13 +50,8 @@ public sealed class SettingUI : Component
     {
         DataControl.GetUser().roundTo = value;
         float shown = value == 0 ? 1.0f : value;
-        int chosen = shown switch
-        {
-            1.0f => 1,
-            2.5f => 2,
-            5.0f => 3,
-            _ => 0,
-        };
+        // A step that is none of the buttons' marks the first.
+        int chosen = Math.Max(0, Array.IndexOf(RoundToValues, shown));
         foreach (var marker in RoundToObject_active) marker.SetActive(false);
         foreach (var marker in RoundToObject_inactive) marker.SetActive(true);
         if (chosen < RoundToObject_active.Length)

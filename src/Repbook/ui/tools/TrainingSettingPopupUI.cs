@@ -28,7 +28,7 @@ public sealed class TrainingSettingPopupUI : ItemSettingPopup<TrainingData>
 
     protected override bool CheckMore()
     {
-        if (TryReadWhole(restInput?.Text, out rest)) return true;
+        if (NumberText.TryReadWhole(restInput?.Text, out rest)) return true;
         UIMain.GetToast(BadRest, 1);
         return false;
     }

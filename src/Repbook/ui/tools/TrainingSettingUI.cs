@@ -49,7 +49,7 @@ public sealed class TrainingSettingUI : Component
         string rest = restInput?.Text ?? "";
         int restTime = 0;
         // A rest time that is not a whole number changes nothing and keeps the panel open.
-        if (rest.Length > 0 && !ItemSettingPopup<TrainingData>.TryReadWhole(rest, out restTime))
+        if (rest.Length > 0 && !NumberText.TryReadWhole(rest, out restTime))
         {
             UIMain.GetToast(TrainingSettingPopupUI.BadRest, 1);
             return;
