@@ -19,14 +19,24 @@ public sealed class UiSystem
     private readonly HashSet<Component> animatingSlow = new();
     private readonly List<Component> animatingSnapshot = new();
     private readonly List<Selectable> focusables = new();
+    private readonly List<SceneObject> scope = new();
 
     internal UiSystem(Game game)
     {
         this.game = game;
         pointer = new PointerRouter(this);
         Layers = new KeyLayers(canvases);
+        Keeper = new FocusKeeper(this);
         Text = new TextMeasureCache(game.TextMeasurer);
     }
+
+    internal FocusKeeper Keeper { get; }
+
+    /// <summary>
+    /// True while the keyboard drives the app: from a key press until the next press of the pointer.
+    /// A control that a screen or popup focuses for itself shows its ring only then.
+    /// </summary>
+    public bool KeyboardInUse { get; private set; }
 
     internal TextMeasureCache Text { get; }
 
@@ -113,16 +123,22 @@ public sealed class UiSystem
         {
             control.FocusCameFromKeyboard = fromKeyboard;
             control.GainFocus();
+            Keeper.Current = FocusPath.Of(control);
+            Keeper.Forget();
             if (fromKeyboard) BringIntoView(control);
         }
+        else if (FocusedControl is null) Keeper.Current = null;
     }
 
     /// <summary>A focused control went away: the focus goes with it, without an end of edit.</summary>
     internal void DropFocus(Selectable control)
     {
         if (FocusedControl != control) return;
+        bool keyboard = control.FocusCameFromKeyboard;
         FocusedControl = null;
         control.LoseFocus();
+        if (keyboard) Keeper.Dropped();
+        Keeper.Current = null;
     }
 
     /// <summary>
@@ -190,17 +206,23 @@ public sealed class UiSystem
             var e = events[i];
             switch (e.Kind)
             {
-                case InputEventKind.PointerMove:
                 case InputEventKind.PointerDown:
+                    KeyboardInUse = false;
+                    pointer.Handle(e);
+                    break;
+                case InputEventKind.PointerMove:
                 case InputEventKind.PointerUp:
                 case InputEventKind.Wheel:
                     pointer.Handle(e);
                     break;
                 case InputEventKind.KeyDown:
+                    KeyboardInUse = true;
+                    Keeper.Settle();
                     KeepFocusInScope();
                     Key(e);
                     break;
                 case InputEventKind.Text:
+                    Keeper.Settle();
                     KeepFocusInScope();
                     if (e.Text is { Length: > 0 } t) FocusedControl?.HandleText(t);
                     break;
@@ -236,6 +258,8 @@ public sealed class UiSystem
             return;
         }
         if (FocusedControl is { } control && control.HandleKey(e)) return;
+        if (e.Key is Input.Key.Up or Input.Key.Down && FocusedControl is { } inList && inList is not InputField
+            && e.Modifiers == KeyModifiers.None && MoveInList(inList, up: e.Key == Input.Key.Up)) return;
         if (e.Key is Input.Key.PageUp or Input.Key.PageDown or Input.Key.Home or Input.Key.End && ScrollTarget() is { } list
             && list.ScrollByKey(e.Key)) return;
         var layers = Layers.TopDown();
@@ -280,17 +304,11 @@ public sealed class UiSystem
 
     /// <summary>
     /// Tab and Shift+Tab: the next or previous control that takes the focus (fields, buttons, toggles),
-    /// in tree order across the canvases, wrapping around; inside the topmost modal layer while one is open.
+    /// in reading order across the canvases, wrapping around; inside the topmost modal layer while one is open.
     /// </summary>
     private void MoveFocus(bool backwards)
     {
-        focusables.Clear();
-        if (Layers.TopModal() is { } modal) CollectFocusables(modal.Object);
-        else
-        {
-            var ordered = canvases.Ordered();
-            for (int i = 0; i < ordered.Count; i++) CollectFocusables(ordered[i].Object);
-        }
+        CollectReachable(focusables);
         if (focusables.Count == 0) return;
         int at = FocusedControl is null ? -1 : focusables.IndexOf(FocusedControl);
         int next = at < 0
@@ -299,27 +317,115 @@ public sealed class UiSystem
         Focus(focusables[next], fromKeyboard: true);
     }
 
-    private void CollectFocusables(SceneObject obj)
+    /// <summary>
+    /// The controls Tab walks now, in its order: those of the topmost modal layer while one is open,
+    /// else those of every canvas that nothing covers.
+    /// </summary>
+    internal void CollectReachable(List<Selectable> into)
     {
-        if (!obj.ActiveSelf) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        scope.Clear();
+        if (Layers.TopModal() is { } modal) scope.Add(modal.Object);
+        else
         {
-            // A control that a list has scrolled away is still reached: the focus scrolls it back.
-            if (components[i] is Selectable { Focusable: true, TabStop: true } s && s.IsInteractable() && (IsVisible(obj) || FindScrollView(obj.Parent) is not null))
-            {
-                focusables.Add(s);
-                break;
-            }
+            var ordered = canvases.Ordered();
+            for (int i = 0; i < ordered.Count; i++) scope.Add(ordered[i].Object);
         }
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) CollectFocusables(children[i]);
+        FocusOrder.Collect(this, scope, into);
+    }
+
+    /// <summary>The controls Tab walks now, in its order (a copy); for tools that check what the keyboard reaches.</summary>
+    public IReadOnlyList<Selectable> TabOrder()
+    {
+        var list = new List<Selectable>();
+        CollectReachable(list);
+        return list;
+    }
+
+    /// <summary>
+    /// Up and Down on a control in a list item that does not use them: the same control in the item
+    /// above or below (by its name in the item), else that item's first control; false at the list's ends.
+    /// </summary>
+    private bool MoveInList(Selectable control, bool up)
+    {
+        if (FindScrollView(control.Object.Parent) is not { } list) return false;
+        var content = list.Content.Object;
+        var item = control.Object;
+        var names = new List<string>();
+        while (item.Parent is not null && item.Parent != content)
+        {
+            names.Insert(0, item.Name);
+            item = item.Parent;
+        }
+        if (item.Parent != content) return false;
+        var items = content.Children;
+        int at = -1;
+        for (int i = 0; i < items.Count; i++) if (items[i] == item) at = i;
+        for (int i = at + (up ? -1 : 1); i >= 0 && i < items.Count; i += up ? -1 : 1)
+        {
+            if (!items[i].ActiveSelf) continue;
+            var target = SameIn(items[i], names) ?? FirstIn(items[i]);
+            if (target is null) continue;
+            Focus(target, fromKeyboard: true);
+            return true;
+        }
+        return false;
+    }
+
+    private Selectable? SameIn(SceneObject item, List<string> names)
+    {
+        var o = item;
+        foreach (var name in names)
+        {
+            SceneObject? next = null;
+            foreach (var c in o.Children)
+                if (c.Name == name) { next = c; break; }
+            if (next is null) return null;
+            o = next;
+        }
+        foreach (var c in o.Components)
+            if (c is Selectable s && FocusOrder.CanReach(this, s)) return s;
+        return null;
+    }
+
+    private Selectable? FirstIn(SceneObject item)
+    {
+        var list = new List<Selectable>();
+        FocusOrder.Collect(this, [item], list);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    /// <summary>
+    /// Enter in a field: its edit ends; in a layer with a confirm control, Enter in the layer's last
+    /// one-line field, or Ctrl+Enter in any of its fields, then presses that control.
+    /// </summary>
+    internal void Submit(InputField field, bool command)
+    {
+        Button? confirm = null;
+        for (var o = field.Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<KeyLayer>() is not { IsOpen: true } layer) continue;
+            confirm = layer.Confirm?.Invoke();
+            if (confirm is not null && !command && (field.MultiLine || LastField(layer) != field)) confirm = null;
+            break;
+        }
+        Focus(null);
+        if (confirm is not null && confirm.IsInteractable()) confirm.Press();
+    }
+
+    private InputField? LastField(KeyLayer layer)
+    {
+        FocusOrder.Collect(this, [layer.Object], focusables);
+        InputField? last = null;
+        foreach (var c in focusables)
+            if (c is InputField { MultiLine: false } f) last = f;
+        return last;
     }
 
     internal void Layout()
     {
         var ordered = canvases.Ordered();
         for (int i = 0; i < ordered.Count; i++) layout.LayoutRoot(ordered[i].Object);
+        Keeper.Settle();
         Focused?.KeepCaretInView();
     }
 

@@ -76,18 +76,23 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void Tab_walks_weight_reps_and_the_next_weight_and_shift_tab_walks_back()
+    public void Tab_walks_a_set_in_reading_order_into_the_next_set_and_shift_tab_walks_back()
     {
         using var app = OpenAt(Screen.Sets);
         app.Click("Set1/WeightInput");
         var ui = app.Host.Game.Ui;
-        Assert.Same(app.Get<InputField>("Set1/WeightInput"), ui.Focused);
-        app.Key(Key.Tab);
-        Assert.Same(app.Get<InputField>("Set1/RepsInput"), ui.Focused);
-        app.Key(Key.Tab);
-        Assert.Same(app.Get<InputField>("Set2/WeightInput"), ui.Focused);
+        string[] order =
+        {
+            "Set1/WeightInput", "Set1/AddWeightBtn", "Set1/SubtractRepsBtn", "Set1/RepsInput", "Set1/AddRepsBtn",
+            "Set2/Toggle", "Set2/SubtractWeightBtn", "Set2/WeightInput",
+        };
+        foreach (var path in order.Skip(1))
+        {
+            app.Key(Key.Tab);
+            Assert.Same(app.Host.Game.Find(path), ui.FocusedControl?.Object);
+        }
         app.Key(Key.Tab, KeyModifiers.Shift);
-        Assert.Same(app.Get<InputField>("Set1/RepsInput"), ui.Focused);
+        Assert.Same(app.Host.Game.Find("Set2/SubtractWeightBtn"), ui.FocusedControl?.Object);
     }
 
     [Fact]
@@ -148,7 +153,7 @@ public sealed class KeyboardTests
         using var app = OpenAt(Screen.Sets, sets: 12);
         var scroll = app.Get<ScrollView>("SetList");
         app.Click("Set1/WeightInput");
-        for (int i = 0; i < 2 * 9; i++) app.Key(Key.Tab);
+        for (int i = 0; i < 7 * 9; i++) app.Key(Key.Tab); // seven controls a set
         app.Step();
         var field = app.Get<InputField>("Set10/WeightInput");
         Assert.Same(field, app.Host.Game.Ui.Focused);

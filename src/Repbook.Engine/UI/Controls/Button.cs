@@ -20,7 +20,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     internal override bool HandleKey(in InputEvent e)
     {
         if (e.Key is not (Key.Enter or Key.Space) || e.Repeat) return false;
-        if (IsInteractable()) OnClick.Invoke();
+        Press();
         return true;
+    }
+
+    /// <summary>Clicks the button as Enter does, when it takes input.</summary>
+    public void Press()
+    {
+        if (IsInteractable()) OnClick.Invoke();
     }
 }
