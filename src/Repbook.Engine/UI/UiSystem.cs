@@ -308,7 +308,7 @@ public sealed class UiSystem
     /// </summary>
     private void MoveFocus(bool backwards)
     {
-        CollectReachable(focusables);
+        CollectReachable(focusables, keep: FocusedControl);
         if (focusables.Count == 0) return;
         int at = FocusedControl is null ? -1 : focusables.IndexOf(FocusedControl);
         int next = at < 0
@@ -321,7 +321,7 @@ public sealed class UiSystem
     /// The controls Tab walks now, in its order: those of the topmost modal layer while one is open,
     /// else those of every canvas that nothing covers.
     /// </summary>
-    internal void CollectReachable(List<Selectable> into)
+    internal void CollectReachable(List<Selectable> into, Selectable? keep = null)
     {
         scope.Clear();
         if (Layers.TopModal() is { } modal) scope.Add(modal.Object);
@@ -330,7 +330,14 @@ public sealed class UiSystem
             var ordered = canvases.Ordered();
             for (int i = 0; i < ordered.Count; i++) scope.Add(ordered[i].Object);
         }
-        FocusOrder.Collect(this, scope, into);
+        FocusOrder.Collect(this, scope, into, keep);
+    }
+
+    /// <summary>True when the keyboard can reach the control: it takes the focus and nothing covers it but its own list.</summary>
+    public bool IsReachable(Selectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        return control.Object.Game == game && FocusOrder.CanReach(this, control);
     }
 
     /// <summary>The controls Tab walks now, in its order (a copy); for tools that check what the keyboard reaches.</summary>

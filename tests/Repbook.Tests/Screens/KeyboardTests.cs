@@ -174,4 +174,14 @@ public sealed class KeyboardTests
         Assert.False(app.Shown("CalcPopup"));
         Assert.True(app.Shown("SetPanel"));
     }
+
+    [Fact]
+    public void A_whole_workout_by_keys_alone_leaves_the_plan_in_the_file()
+    {
+        using var app = ScreenApp.Start();
+        KeyboardWorkout.PlayHeadless(app);
+        Assert.True(app.Shown("WorkoutPanel"));
+        Assert.False(app.Shown("TrainingPanel"));
+        KeyboardWorkout.AssertHeld(app.Saved());
+    }
 }

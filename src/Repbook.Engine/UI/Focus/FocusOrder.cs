@@ -16,8 +16,12 @@ internal static class FocusOrder
 {
     private readonly record struct Entry(Selectable Control, ScrollView[] Lists, RectF Rect, int TreeIndex);
 
-    /// <summary>Fills <paramref name="into"/> with the reachable controls under the roots, in reading order.</summary>
-    public static void Collect(UiSystem ui, IReadOnlyList<SceneObject> roots, List<Selectable> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the reachable controls under the roots, in reading order;
+    /// <paramref name="keep"/> stays in its place even when something now covers it (the focused
+    /// control, so Tab goes on from where it is).
+    /// </summary>
+    public static void Collect(UiSystem ui, IReadOnlyList<SceneObject> roots, List<Selectable> into, Selectable? keep = null)
     {
         into.Clear();
         var found = new List<Selectable>();
@@ -27,7 +31,7 @@ internal static class FocusOrder
         {
             var s = found[i];
             var lists = ListsAround(s.Object);
-            if (!Reachable(ui, s, lists.Length > 0 ? lists[^1] : null)) continue;
+            if (s != keep && !Reachable(ui, s, lists.Length > 0 ? lists[^1] : null)) continue;
             var rect = s.Object.GetComponent<RectTransform>()?.WorldRect ?? default;
             entries.Add(new Entry(s, lists, rect, i));
         }
