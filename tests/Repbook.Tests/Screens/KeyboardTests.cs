@@ -1,6 +1,7 @@
 using Repbook.Data;
 using Repbook.Engine.Input;
 using Repbook.Engine.UI;
+using Repbook.UI.Shell;
 
 namespace Repbook.Tests.Screens;
 
@@ -183,5 +184,256 @@ public sealed class KeyboardTests
         Assert.True(app.Shown("WorkoutPanel"));
         Assert.False(app.Shown("TrainingPanel"));
         KeyboardWorkout.AssertHeld(app.Saved());
+    }
+
+    private static Selectable? Focused(ScreenApp app) => app.Host.Game.Ui.FocusedControl;
+
+    private static void AssertFocused(ScreenApp app, string path) =>
+        Assert.True(Focused(app)?.Object == app.Host.Game.Find(path), $"{path} should have the focus; {Focused(app)?.Object.Path ?? "nothing"} has it");
+
+    /// <summary>Tabs until the control at the path has the focus (at most once round the screen).</summary>
+    private static void TabTo(ScreenApp app, string path)
+    {
+        for (int i = 0; i < 60 && Focused(app)?.Object != app.Host.Game.Find(path); i++) app.Key(Key.Tab);
+        AssertFocused(app, path);
+    }
+
+    [Theory]
+    [InlineData("Routine", "orderInput", KeyModifiers.None, false)]
+    [InlineData("Routine", "nameInput", KeyModifiers.None, true)]
+    [InlineData("Training", "nameInput", KeyModifiers.None, false)]
+    [InlineData("Training", "restInput", KeyModifiers.None, true)]
+    [InlineData("Workout", "orderInput", KeyModifiers.Control, true)]
+    public void Enter_in_a_popups_last_one_line_field_or_ctrl_enter_in_any_presses_confirm(string kind, string field, KeyModifiers mods, bool confirms)
+    {
+        using var app = OpenAt(kind == "Training" ? Screen.Trainings : Screen.Workouts);
+        if (kind == "Routine") app.Key(Key.Escape);
+        app.Click($"{kind}1/SettingBtn");
+        string popup = kind + "SettingPopup";
+        app.Type($"{popup}/nameInput", "Renamed");
+        app.Click($"{popup}/{field}");
+
+        app.Key(Key.Enter, mods);
+
+        Assert.Null(app.Host.Game.Ui.Focused);
+        Assert.Equal(!confirms, app.Shown(popup));
+        string? name = kind switch { "Routine" => app.Plan.RoutineMap[1].Name, "Workout" => app.Plan.WorkoutMap[101].Name, _ => app.Plan.TrainingMap[10101].Name };
+        Assert.Equal(confirms, name == "Renamed");
+    }
+
+    [Fact]
+    public void Enter_with_no_field_focused_presses_the_popups_confirm()
+    {
+        using var app = OpenAt(Screen.Workouts);
+        app.Click("Workout1/SettingBtn");
+        app.Type("WorkoutSettingPopup/nameInput", "Legs");
+        app.Host.Game.Ui.Focus(null);
+
+        app.Key(Key.Enter);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("Legs", app.Plan.WorkoutMap[101].Name);
+    }
+
+    [Fact]
+    public void In_the_note_enter_makes_a_new_line_and_ctrl_enter_stores_the_note()
+    {
+        using var app = OpenAt(Screen.Workouts);
+        app.Click("Workout1/NoteBtn");
+        app.Type("NotePopup/noteInput", "Slow");
+        app.Key(Key.Enter);
+        app.Type("NotePopup/noteInput", "Deep");
+        Assert.True(app.Shown("NotePopup"));
+
+        app.Key(Key.Enter, KeyModifiers.Control);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("Slow\nDeep", app.Plan.WorkoutMap[101].note);
+        Assert.Equal("Slow\nDeep", app.Saved().WorkoutMap[101].note);
+    }
+
+    public enum Question { Start, Quit, Delete, CloseAnyway, Other }
+
+    [Theory]
+    [InlineData(Question.Start, "Do you want to start?", "LeftBtn")]
+    [InlineData(Question.Quit, "Do you want to quit?", "LeftBtn")]
+    [InlineData(Question.Delete, "Delete?", "RightBtn")]
+    [InlineData(Question.CloseAnyway, "Close anyway and lose the changes?", "RightBtn")]
+    [InlineData(Question.Other, "A workout is running. End it and record it?", "LeftBtn")]
+    public void A_choice_opens_on_its_default_button_drawn_as_the_main_one_and_enter_answers_it(Question question, string message, string answer)
+    {
+        using var app = OpenAt(question == Question.Quit ? Screen.Trainings : Screen.Workouts);
+        bool answered = false;
+        switch (question)
+        {
+            case Question.Start: app.Click("Workout1/OpenBtn"); break;
+            case Question.Quit: app.Key(Key.Escape); break;
+            case Question.Delete: app.Click("Workout1/SettingBtn"); app.Click("WorkoutSettingPopup/DeleteBtn"); break;
+            case Question.CloseAnyway:
+                app.Plan.WorkoutMap[101].Name = "Only in memory";
+                Directory.CreateDirectory(app.PlanFile + DiskFileStore.TempSuffix);
+                app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit));
+                break;
+            case Question.Other: UIMain.GetChoicePopup(message, "Yes", "No", () => answered = true, null); break;
+        }
+        app.Step();
+
+        Assert.EndsWith(message, app.Text("ChoicePopup/MessageText"));
+        AssertFocused(app, "ChoicePopup/" + answer);
+        var host = app.Get<PopupUI>("PopupPanel");
+        string other = answer == "LeftBtn" ? "RightBtn" : "LeftBtn";
+        Assert.Equal((host.MainFill, host.PlainFill), (app.Get<Image>("ChoicePopup/" + answer).Color, app.Get<Image>("ChoicePopup/" + other).Color));
+
+        app.Key(Key.Enter);
+
+        Assert.False(app.Shown("PopupPanel"));
+        switch (question)
+        {
+            case Question.Start: Assert.True(app.Shown("TrainingPanel")); break;
+            case Question.Quit: Assert.False(app.Shown("TrainingPanel")); break;
+            case Question.Delete: app.Step(2); Assert.True(app.Plan.WorkoutMap.ContainsKey(101)); break;
+            case Question.CloseAnyway: Assert.False(Repbook.App.CloseGuard.IsApproved); break;
+            case Question.Other: Assert.True(answered); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screen_opened_by_the_keyboard_focuses_its_first_control_and_back_returns_to_the_opener(bool keyboard)
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }, trainings: 1));
+        if (keyboard)
+        {
+            TabTo(app, "Routine2/OpenBtn");
+            app.Key(Key.Enter);
+        }
+        else app.Click("Routine2/OpenBtn");
+        Assert.True(app.Shown("WorkoutPanel"));
+        if (!keyboard)
+        {
+            Assert.Null(Focused(app));
+            return;
+        }
+        AssertFocused(app, "WorkoutBackBtn");
+        Assert.True(Focused(app)!.FocusCameFromKeyboard, "the keyboard brought the focus, so its ring shows");
+
+        app.Key(Key.Escape);
+        AssertFocused(app, "Routine2/OpenBtn");
+    }
+
+    [Fact]
+    public void The_set_panel_opens_on_its_back_button_and_gives_the_focus_back_to_the_rebuilt_training()
+    {
+        using var app = OpenAt(Screen.Trainings);
+        TabTo(app, "Training1/OpenBtn");
+        var before = Focused(app);
+        app.Key(Key.Enter);
+        AssertFocused(app, "SetBackBtn");
+
+        app.Key(Key.Escape);
+
+        AssertFocused(app, "Training1/OpenBtn");
+        Assert.NotSame(before, Focused(app));
+    }
+
+    [Fact]
+    public void A_popup_closed_by_escape_or_by_its_confirm_gives_the_focus_back_to_its_opener()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }));
+        TabTo(app, "Routine2/SettingBtn");
+        app.Key(Key.Enter);
+        AssertFocused(app, "RoutineSettingPopup/orderInput");
+        app.Key(Key.Escape);
+        AssertFocused(app, "Routine2/SettingBtn");
+
+        app.Key(Key.Enter);
+        app.Key(Key.Tab);
+        AssertFocused(app, "RoutineSettingPopup/nameInput");
+        app.Host.Game.PostInput(InputEvent.Typed("Push"));
+        app.Key(Key.Enter);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("Push", app.Text("Routine2/RoutineNameText"));
+        AssertFocused(app, "Routine2/SettingBtn");
+    }
+
+    [Fact]
+    public void Deleting_the_focused_item_leaves_the_focus_on_a_control_nearby()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }));
+        TabTo(app, "Routine2/SettingBtn");
+        app.Key(Key.Enter);
+        TabTo(app, "RoutineSettingPopup/DeleteBtn");
+        app.Key(Key.Enter);
+        AssertFocused(app, "ChoicePopup/RightBtn");
+        app.Key(Key.Tab, KeyModifiers.Shift);
+        AssertFocused(app, "ChoicePopup/LeftBtn");
+        app.Key(Key.Enter);
+        app.Step(2);
+
+        Assert.False(app.Plan.RoutineMap.ContainsKey(2));
+        Assert.NotNull(Focused(app));
+        Assert.True(app.Host.Game.Ui.IsReachable(Focused(app)!));
+    }
+
+    [Theory]
+    [InlineData(Screen.Workouts, "Workout1/SettingBtn", Key.Down, "Workout2/SettingBtn")]
+    [InlineData(Screen.Workouts, "Workout2/NoteBtn", Key.Down, "WorkoutAddBtn")]
+    [InlineData(Screen.Workouts, "WorkoutAddBtn", Key.Up, "Workout2/OpenBtn")]
+    [InlineData(Screen.Workouts, "Workout1/OpenBtn", Key.Up, "Workout1/OpenBtn")]
+    [InlineData(Screen.Sets, "Set1/Toggle", Key.Down, "Set2/Toggle")]
+    [InlineData(Screen.Sets, "Set3/SubtractRepsBtn", Key.Up, "Set2/SubtractRepsBtn")]
+    public void Up_and_down_move_to_the_same_control_of_the_next_item(Screen screen, string from, Key key, string to)
+    {
+        var plan = Plans.Make(new[] { 2 }, trainings: 1);
+        using var app = ScreenApp.Start(plan);
+        app.Click("Routine1/OpenBtn");
+        if (screen == Screen.Sets)
+        {
+            app.Click("Workout1/OpenBtn");
+            app.Click("ChoicePopup/LeftBtn");
+            app.Click("Training1/OpenBtn");
+        }
+        app.Host.Game.Ui.Focus(app.Get<Selectable>(from));
+
+        app.Key(key);
+
+        AssertFocused(app, to);
+    }
+
+    [Theory]
+    [InlineData(null, "Routine2")]
+    [InlineData(Screen.Workouts, "Workout2")]
+    [InlineData(Screen.Trainings, "Training2")]
+    [InlineData(Screen.Sets, "Set4")]
+    public void Ctrl_n_adds_an_item_to_the_list_on_screen(Screen? screen, string added)
+    {
+        using var app = screen is { } s ? OpenAt(s) : ScreenApp.Start(Plans.OneTraining());
+        app.Key(ScreenKeys.AddKey, KeyModifiers.Control);
+        app.Step();
+        Assert.True(app.Shown(added));
+    }
+
+    [Fact]
+    public void Ctrl_n_under_the_settings_panel_adds_nothing()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining());
+        app.Click("SettingsBtn");
+        app.Key(ScreenKeys.AddKey, KeyModifiers.Control);
+        Assert.Single(app.Plan.RoutineMap);
+    }
+
+    [Fact]
+    public void Ctrl_enter_on_a_step_button_ticks_its_set_without_pressing_the_button()
+    {
+        using var app = OpenAt(Screen.Sets);
+        app.Host.Game.Ui.Focus(app.Get<Selectable>("Set2/AddWeightBtn"));
+
+        app.Key(Key.Enter, KeyModifiers.Control);
+
+        var set = app.Plan.SetMap[1010102];
+        Assert.Equal((10f, true), (set.Weight, set.IsDone));
+        AssertFocused(app, "Set2/AddWeightBtn");
     }
 }

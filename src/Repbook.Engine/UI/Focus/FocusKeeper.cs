@@ -21,6 +21,7 @@ internal sealed class FocusKeeper
     private bool pending;
     private KeyLayer? opened;
     private FocusPath? back;
+    private (bool Pending, Kind Kind, KeyLayer? Opened, FocusPath? Back) before;
 
     public FocusKeeper(UiSystem ui) => this.ui = ui;
 
@@ -35,7 +36,9 @@ internal sealed class FocusKeeper
 
     public void Closed(KeyLayer layer)
     {
-        if (opened == layer && kind == Kind.Opened) pending = false;
+        // A layer that opens and closes before the screen settles (the loading panel of a save)
+        // leaves what was noted before it as it was.
+        if (pending && opened == layer && kind == Kind.Opened) (pending, kind, opened, back) = before;
         var opener = layer.Opener;
         layer.Opener = null;
         if (opener is not null) Note(Kind.Closed, null, opener);
@@ -57,6 +60,7 @@ internal sealed class FocusKeeper
     private void Note(Kind k, KeyLayer? layer, FocusPath? path)
     {
         if (pending && k < kind) return;
+        before = k == Kind.Opened ? (pending, kind, opened, back) : default;
         pending = true;
         kind = k;
         opened = layer;
