@@ -370,28 +370,12 @@ public sealed class UiSystem
         for (int i = at + (up ? -1 : 1); i >= 0 && i < items.Count; i += up ? -1 : 1)
         {
             if (!items[i].ActiveSelf) continue;
-            var target = SameIn(items[i], names) ?? FirstIn(items[i]);
+            var target = FocusPath.ControlAt(items[i], names) is { } same && FocusOrder.CanReach(this, same) ? same : FirstIn(items[i]);
             if (target is null) continue;
             Focus(target, fromKeyboard: true);
             return true;
         }
         return false;
-    }
-
-    private Selectable? SameIn(SceneObject item, List<string> names)
-    {
-        var o = item;
-        foreach (var name in names)
-        {
-            SceneObject? next = null;
-            foreach (var c in o.Children)
-                if (c.Name == name) { next = c; break; }
-            if (next is null) return null;
-            o = next;
-        }
-        foreach (var c in o.Components)
-            if (c is Selectable s && FocusOrder.CanReach(this, s)) return s;
-        return null;
     }
 
     private Selectable? FirstIn(SceneObject item)

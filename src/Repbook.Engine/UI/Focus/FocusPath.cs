@@ -23,11 +23,13 @@ internal sealed record FocusPath(SceneObject Root, string[] Names, RectF Rect)
     }
 
     /// <summary>The focusable control at the path now, or null.</summary>
-    public Selectable? Find()
+    public Selectable? Find() => Root.Game is null ? null : ControlAt(Root, Names);
+
+    /// <summary>The focusable control on the shown object that the names lead to from <paramref name="from"/>, or null.</summary>
+    public static Selectable? ControlAt(SceneObject from, IReadOnlyList<string> names)
     {
-        if (Root.Game is null) return null;
-        var o = Root;
-        foreach (var name in Names)
+        var o = from;
+        foreach (var name in names)
         {
             SceneObject? next = null;
             foreach (var child in o.Children)
