@@ -27,11 +27,12 @@ internal static class FocusOrder
         var found = new List<Selectable>();
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], found);
         var entries = new List<Entry>(found.Count);
+        var hits = new Dictionary<Vector2, Graphic?>();
         for (int i = 0; i < found.Count; i++)
         {
             var s = found[i];
             var lists = ListsAround(s.Object);
-            if (s != keep && !Reachable(ui, s, lists.Length > 0 ? lists[^1] : null)) continue;
+            if (s != keep && !Reachable(ui, s, lists.Length > 0 ? lists[^1] : null, hits)) continue;
             var rect = s.Object.GetComponent<RectTransform>()?.WorldRect ?? default;
             entries.Add(new Entry(s, lists, rect, i));
         }
@@ -44,7 +45,7 @@ internal static class FocusOrder
     {
         if (s is not { Focusable: true, TabStop: true } || !s.IsInteractable() || !s.Object.ActiveInHierarchy) return false;
         var lists = ListsAround(s.Object);
-        return Reachable(ui, s, lists.Length > 0 ? lists[^1] : null);
+        return Reachable(ui, s, lists.Length > 0 ? lists[^1] : null, null);
     }
 
     private static void Walk(SceneObject obj, List<Selectable> found)
@@ -72,7 +73,8 @@ internal static class FocusOrder
         return lists?.ToArray() ?? Array.Empty<ScrollView>();
     }
 
-    private static bool Reachable(UiSystem ui, Selectable s, ScrollView? list)
+    /// <param name="hits">What lies at the points already tested: the items a list has scrolled away share a few.</param>
+    private static bool Reachable(UiSystem ui, Selectable s, ScrollView? list, Dictionary<Vector2, Graphic?>? hits)
     {
         if (s.Object.GetComponent<RectTransform>() is not { } rt) return true;
         var own = rt.WorldRect;
@@ -90,7 +92,9 @@ internal static class FocusOrder
             var c = own.Center;
             point = new Vector2(Math.Clamp(c.X, shown.X + 1, shown.Right - 1), Math.Clamp(c.Y, shown.Y + 1, shown.Bottom - 1));
         }
-        var hit = ui.HitTest(point);
+        Graphic? hit;
+        if (hits is null) hit = ui.HitTest(point);
+        else if (!hits.TryGetValue(point, out hit)) hits[point] = hit = ui.HitTest(point);
         if (hit is null) return true;
         return scrolledAway ? hit.Object.IsSelfOrBelow(list!.Object) : hit.Object.IsSelfOrBelow(s.Object);
     }
