@@ -400,7 +400,10 @@ public sealed class UiSystem
             break;
         }
         Focus(null);
-        if (confirm is not null && confirm.IsInteractable()) confirm.Press();
+        if (confirm is null || !confirm.IsInteractable()) return;
+        confirm.Press();
+        // A confirm that refused (its popup still open) leaves the field ready to be typed again.
+        if (FocusedControl is null && FocusOrder.CanReach(this, field)) Focus(field, fromKeyboard: true);
     }
 
     private InputField? LastField(KeyLayer layer)

@@ -222,6 +222,22 @@ public sealed class KeyboardTests
     }
 
     [Fact]
+    public void A_confirm_that_refuses_leaves_the_focus_in_the_field_that_pressed_it()
+    {
+        using var app = OpenAt(Screen.Workouts);
+        app.Click("Workout1/SettingBtn");
+        app.Type("WorkoutSettingPopup/orderInput", "0");
+        app.Key(Key.Tab);
+        AssertFocused(app, "WorkoutSettingPopup/nameInput");
+
+        app.Key(Key.Enter);
+
+        Assert.Equal("invalid id", app.Text("ToastPanel/ToastImage/ToastText"));
+        Assert.True(app.Shown("WorkoutSettingPopup"));
+        AssertFocused(app, "WorkoutSettingPopup/nameInput");
+    }
+
+    [Fact]
     public void Enter_with_no_field_focused_presses_the_popups_confirm()
     {
         using var app = OpenAt(Screen.Workouts);
