@@ -49,6 +49,25 @@ public sealed class KeyboardTests
         Assert.True(app.Shown(panel));
     }
 
+    [Theory]
+    [InlineData(null, "Set1/WeightInput", "SetPanel", false)]
+    [InlineData("SetCalcBtn", "weightInput_onerm", "CalcPopup", true)]
+    [InlineData("TrainingText", "TrainingSettingPanel/restInput", "TrainingSettingPanel", true)]
+    public void Escape_in_a_field_of_a_popup_closes_it_at_once_and_on_a_screen_first_ends_the_typing(string? opener, string field, string closes, bool atOnce)
+    {
+        using var app = OpenAt(Screen.Sets);
+        if (opener is not null) app.Click(opener);
+        app.Type(field, "5");
+
+        app.Key(Key.Escape);
+
+        Assert.Null(app.Host.Game.Ui.Focused);
+        Assert.Equal(atOnce, !app.Shown(closes));
+        if (atOnce) return;
+        app.Key(Key.Escape);
+        Assert.False(app.Shown(closes));
+    }
+
     [Fact]
     public void Escape_twice_on_the_training_list_asks_and_then_keeps_the_workout()
     {
