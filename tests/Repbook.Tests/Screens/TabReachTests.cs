@@ -23,7 +23,7 @@ public sealed class TabReachTests
     {
         "home", "workout list", "training list", "set panel", "settings", "info: you", "info: help", "info: about",
         "calculator: one-rep max", "calculator: percentages", "choice", "routine settings", "workout settings",
-        "training settings", "note", "training settings panel", "countdown",
+        "training settings", "note", "training settings panel", "alert", "countdown",
     };
 
     private static void Open(ScreenApp app, string screen)
@@ -50,6 +50,7 @@ public sealed class TabReachTests
             case "training settings": Trainings(); app.Click("Training1/SettingBtn"); break;
             case "note": Workouts(); app.Click("Workout1/NoteBtn"); break;
             case "training settings panel": Sets(); app.Click("TrainingText"); break;
+            case "alert": UIMain.GetAlertPopup("Saved", null); break;
             case "countdown": Sets(); app.Click("Set1/Toggle"); app.Advance(1); break;
             default: throw new ArgumentOutOfRangeException(nameof(screen), screen, null);
         }
