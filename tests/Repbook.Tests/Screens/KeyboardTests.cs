@@ -372,12 +372,19 @@ public sealed class KeyboardTests
         Assert.NotSame(before, Focused(app));
     }
 
+    /// <summary>Two routines; the second one's settings popup opened from the keyboard.</summary>
+    private static ScreenApp SecondRoutinesSettingsByKeyboard()
+    {
+        var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }));
+        TabTo(app, "Routine2/SettingBtn");
+        app.Key(Key.Enter);
+        return app;
+    }
+
     [Fact]
     public void A_popup_closed_by_escape_or_by_its_confirm_gives_the_focus_back_to_its_opener()
     {
-        using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }));
-        TabTo(app, "Routine2/SettingBtn");
-        app.Key(Key.Enter);
+        using var app = SecondRoutinesSettingsByKeyboard();
         AssertFocused(app, "RoutineSettingPopup/orderInput");
         app.Key(Key.Escape);
         AssertFocused(app, "Routine2/SettingBtn");
@@ -396,9 +403,7 @@ public sealed class KeyboardTests
     [Fact]
     public void Deleting_the_focused_item_leaves_the_focus_on_a_control_nearby()
     {
-        using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }));
-        TabTo(app, "Routine2/SettingBtn");
-        app.Key(Key.Enter);
+        using var app = SecondRoutinesSettingsByKeyboard();
         TabTo(app, "RoutineSettingPopup/DeleteBtn");
         app.Key(Key.Enter);
         AssertFocused(app, "ChoicePopup/RightBtn");
