@@ -333,28 +333,32 @@ public sealed class KeyboardTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_screen_opened_by_the_keyboard_focuses_its_first_control_and_back_returns_to_the_opener(bool keyboard)
+    [InlineData("Routine2/OpenBtn", "WorkoutPanel", "WorkoutBackBtn", true)]
+    [InlineData("Routine2/OpenBtn", "WorkoutPanel", null, false)]
+    [InlineData("SettingsBtn", "InfoPanel", "SettingsBackBtn", true)]
+    [InlineData("CalcBtn", "CalcPopup", "weightInput_onerm", true)]
+    public void A_screen_opened_by_the_keyboard_focuses_its_first_control_and_escape_returns_to_the_opener(
+        string opener, string screen, string? first, bool keyboard)
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 1, 1 }, trainings: 1));
         if (keyboard)
         {
-            TabTo(app, "Routine2/OpenBtn");
+            TabTo(app, opener);
             app.Key(Key.Enter);
         }
-        else app.Click("Routine2/OpenBtn");
-        Assert.True(app.Shown("WorkoutPanel"));
-        if (!keyboard)
+        else app.Click(opener);
+        Assert.True(app.Shown(screen));
+        if (first is null)
         {
-            Assert.Null(Focused(app));
+            Assert.Null(Focused(app)); // opened by the mouse: no focus to show
             return;
         }
-        AssertFocused(app, "WorkoutBackBtn");
+        AssertFocused(app, first);
         Assert.True(Focused(app)!.FocusCameFromKeyboard, "the keyboard brought the focus, so its ring shows");
 
         app.Key(Key.Escape);
-        AssertFocused(app, "Routine2/OpenBtn");
+        Assert.False(app.Shown(screen));
+        AssertFocused(app, opener);
     }
 
     [Fact]
