@@ -55,8 +55,9 @@ internal sealed class FocusKeeper
 
     public void Forget() => pending = false;
 
-    // The later change wins, except that a dropped control never undoes an opening or a closing
-    // noted with it (hiding a screen drops its focused back button as its layer closes).
+    // The later change wins, except over a weightier one noted with it: an opening outranks a closing
+    // (a choice's "Yes" opens the next screen, then the choice closes), and both outrank a dropped
+    // control (hiding a screen drops its focused back button as its layer closes).
     private void Note(Kind k, KeyLayer? layer, FocusPath? path)
     {
         if (pending && k < kind) return;
