@@ -13,6 +13,7 @@ namespace Repbook.Desktop.Script;
 /// scroll Demo/List -3
 /// drag Demo/List 0 -400
 /// key Enter
+/// keys 62.5
 /// wait 0.5
 /// screenshot after-click.png
 /// expect Demo/Status "Clicked 1"
@@ -23,7 +24,7 @@ namespace Repbook.Desktop.Script;
 /// </summary>
 internal static class ScriptParser
 {
-    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, " +
+    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, keys TEXT, wait SECONDS, screenshot FILE, " +
         "expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit";
 
     /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
@@ -88,6 +89,12 @@ internal static class ScriptParser
                 if (!KeyMap.TryParse(rest, out var key, out var mods))
                     throw Error($"unknown key '{rest}'; keys are {KeyMap.Names}, optionally after Shift+, Ctrl+, Alt+ or Super+");
                 return new KeyStep(n, key, mods, rest);
+            }
+            case "keys":
+            {
+                string typed = Unquote(rest, Error);
+                if (typed.Length == 0) throw Error("keys needs the text to type into the focused field, e.g. 'keys 62.5'");
+                return new KeysStep(n, typed);
             }
             case "wait":
             {

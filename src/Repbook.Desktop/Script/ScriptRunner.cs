@@ -99,6 +99,13 @@ internal sealed class ScriptRunner
                     return false;
                 }
                 return true;
+            case KeysStep keys:
+                if (phase++ == 0)
+                {
+                    input.Typed(keys.Text);
+                    return false;
+                }
+                return true;
             case WaitStep wait:
                 if (double.IsNaN(phaseStart)) phaseStart = now;
                 return now - phaseStart >= wait.Seconds;

@@ -25,6 +25,7 @@ public enum Key
     Y,
     Back,
     Space,
+    N,
 }
 
 [Flags]

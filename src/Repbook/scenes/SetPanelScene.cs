@@ -61,13 +61,8 @@ internal static class SetPanelScene
 
     private const float StepRowY = 160;
 
-    /// <summary>A step button; Tab passes it by, so it walks from field to field.</summary>
-    private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick)
-    {
-        var button = MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Veil, Card, onClick, radius: 24, fontSize: 72);
-        button.TabStop = false;
-        return button;
-    }
+    private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick) =>
+        MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Veil, Card, onClick, radius: 24, fontSize: 72);
 
     private static InputField NumberField(SceneObject item, string name, float x, float w)
     {
@@ -90,7 +85,7 @@ internal static class SetPanelScene
         var boxImage = Paint(box, Veil, 24);
         var check = Text(Fill(box, "Checkmark"), "✓", 96, Card);
         check.Bold = true;
-        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check, TabStop = false });
+        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check });
         toggle.OnValueChanged.AddSceneListener(set.OnCheckSet);
         return toggle;
     }

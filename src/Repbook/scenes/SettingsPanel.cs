@@ -125,13 +125,15 @@ public static class SettingsPanel
             "the workout counts as done and the plan is saved.",
             42, Ink, TextAnchor.UpperLeft, wrap: true);
         Text(Box(panel, "KeysTitle", 50, 820, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
-        Text(Box(panel, "KeysText", 50, 920, 900, 540),
-            "Tab, Shift+Tab: next or previous field\n" +
-            "Enter: finish typing; confirm a message\n" +
-            "Escape: finish typing; close a popup or the calculator; go back\n" +
-            "Up, Down: step a set's weight or repetitions\n" +
-            "Ctrl+Enter: tick a set off from its weight or repetitions\n" +
-            "Left, Right, Home, End: move in a field (Shift selects)\n" +
+        Text(Box(panel, "KeysText", 50, 920, 900, 560),
+            "Tab, Shift+Tab: next or previous control\n" +
+            "Enter, Space: press the focused control\n" +
+            "Enter: finish typing; confirm a popup\n" +
+            "Ctrl+Enter: tick the set; confirm a note\n" +
+            "Escape: close a popup; finish typing; back\n" +
+            "Up, Down: next item; step a set's numbers\n" +
+            "Ctrl+N: add to the list on screen\n" +
+            "Left, Right, Home, End: move in a field\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",
             40, Muted, TextAnchor.UpperLeft, wrap: true);

@@ -63,11 +63,13 @@ public static class UIScene
 
         var choice = PopupCard(panel, "ChoicePopup", 560);
         host.ChoiceMessageText = Text(Box(choice, "MessageText", 60, 140, 760, 220), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        // The default answer is drawn as the main button (filled blue), the other as a plain one.
+        (host.MainFill, host.MainInk, host.PlainFill, host.PlainInk) = (Primary, Card, Secondary, Ink);
         var left = Box(choice, "LeftBtn", 60, 400, 370, 120);
-        MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
+        host.ChoiceLeftBtn = MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
         host.ChoiceLeftBtnText = TextChild(left, "Text", "", 52, Ink);
         var right = Box(choice, "RightBtn", 450, 400, 370, 120);
-        MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
+        host.ChoiceRightBtn = MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
         host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
         choice.AddComponent(new FitToText { Message = host.ChoiceMessageText, Card = choice.Rect(), Below = [left.Rect(), right.Rect()] });

@@ -10,7 +10,7 @@ namespace Repbook.Tests.Screens;
 /// <summary>
 /// The set panel of the real app in the real window, driven by real X input (xdotool) as a hurried
 /// user sends it: quick taps on a step button whose press and release arrive together, a burst of
-/// clicks, a weight typed fast into a field, Tab to the next field, and a tap on the done toggle. The
+/// clicks, a weight typed fast into a field, Tab on to the next field, and a tap on the done toggle. The
 /// same steps taken headless say where each control is and what it must show afterwards.
 /// </summary>
 [Collection("App")]
@@ -100,7 +100,8 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             x.Send([.. At("Set2/WeightInput"), "click", "1"]);
             x.Send("key", "--delay", "15", "ctrl+a");
             x.Send("type", "--delay", "4", "62.5");
-            x.Send("key", "--delay", "15", "Tab", "ctrl+a");
+            // Tab passes the weight's plus and the reps' minus on its way to the reps.
+            x.Send("key", "--delay", "15", "Tab", "Tab", "Tab", "ctrl+a");
             x.Send("type", "--delay", "4", "8");
             x.Send("key", "--delay", "15", "Return");
             x.Send([.. At("Set2/Toggle"), "mousedown", "1", "mouseup", "1"]);

@@ -253,17 +253,15 @@ public sealed class ItemSettingPopupTests
     [InlineData("Routine")]
     [InlineData("Workout")]
     [InlineData("Training")]
-    public void Escape_ends_the_typing_then_closes_the_popup_as_the_cover_does(string kind)
+    public void Escape_in_a_field_ends_the_typing_and_closes_the_popup_as_the_cover_does(string kind)
     {
         using var app = ScreenApp.Start(FourOfEach());
         string popup = Open(app, kind, 3);
-        Enter(app, popup + "/nameInput", "Renamed");
+        app.Type(popup + "/nameInput", "Renamed");
 
         app.Key(Key.Escape);
-        Assert.True(app.Shown(popup));
+
         Assert.False(app.Get<InputField>(popup + "/nameInput").IsFocused);
-        app.Key(Key.Escape);
-
         Assert.False(app.Shown("PopupPanel"));
         Assert.Equal(new[] { "A", "B", "C", "D" }, Names(app, kind));
     }

@@ -163,19 +163,19 @@ public sealed class NotePopupTests
     }
 
     [Fact]
-    public void Escape_ends_the_typing_then_closes_the_popup_without_storing_the_note()
+    public void Escape_in_the_note_closes_the_popup_in_one_press_without_storing_the_note()
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
         app.Click("Routine1/OpenBtn");
         app.Click("Workout1/NoteBtn");
         app.Type(Input, "Slow");
         app.Key(Key.Enter);
+        Assert.True(app.Get<InputField>(Input).IsFocused, "Enter in the note is a new line");
 
-        app.Key(Key.Escape);
-        Assert.True(app.Shown("NotePopup"));
         app.Key(Key.Escape);
 
         Assert.False(app.Shown("PopupPanel"));
+        Assert.Null(app.Host.Game.Ui.Focused);
         Assert.Null(app.Plan.WorkoutMap[101].note);
     }
 

@@ -277,5 +277,6 @@ public sealed class SettingsPanelTests : IDisposable
 
         Assert.Contains("Tick a set", app.Host.Text("HelpPanel/WorkoutText"), StringComparison.Ordinal);
         Assert.Contains("Escape", app.Host.Text("HelpPanel/KeysText"), StringComparison.Ordinal);
+        Assert.Contains("Ctrl+N: add", app.Host.Text("HelpPanel/KeysText"), StringComparison.Ordinal);
     }
 }

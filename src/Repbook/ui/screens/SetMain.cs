@@ -1,5 +1,6 @@
 using Repbook.Data;
 using Repbook.Engine.Core;
+using Repbook.Engine.Input;
 using Repbook.Engine.UI;
 using Repbook.UI.Shell;
 
@@ -148,4 +149,20 @@ public sealed class SetMain : Component
     }
 
     internal static void Reset() => instance = null;
+
+    /// <summary>
+    /// Ctrl+Enter on any control of a set (its toggle, a step button or a field) ticks that set off,
+    /// or back on, as a click on its toggle does.
+    /// </summary>
+    public bool OnKey(InputEvent e)
+    {
+        if (e.Key != Key.Enter || e.Modifiers != KeyModifiers.Control || e.Repeat) return false;
+        for (var o = Game.Ui.FocusedControl?.Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<SetObject>() is not { } set) continue;
+            set.Tick();
+            return true;
+        }
+        return false;
+    }
 }

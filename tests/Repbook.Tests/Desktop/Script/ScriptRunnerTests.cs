@@ -94,6 +94,18 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Keys_type_into_the_focus_without_moving_or_pressing_the_pointer()
+    {
+        var runner = Runner("key Tab\nkeys 62.5\nkey Enter");
+
+        var events = Frames(runner, 6).SelectMany(f => f).ToList();
+
+        Assert.Equal([InputEventKind.KeyDown, InputEventKind.Text, InputEventKind.KeyDown], events.Select(e => e.Kind));
+        Assert.Equal("62.5", events[1].Text);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
     public void A_scroll_moves_over_the_object_and_turns_the_wheel_there()
     {
         probe.Add("Demo/List", new RectF(0, 100, 1000, 800));
