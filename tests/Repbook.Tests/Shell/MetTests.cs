@@ -2,7 +2,7 @@ using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 public sealed class MetTests
 {

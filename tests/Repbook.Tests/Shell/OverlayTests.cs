@@ -2,9 +2,10 @@ using Repbook.App;
 using Repbook.Data;
 using Repbook.Engine.Input;
 using Repbook.Engine.UI;
+using Repbook.Tests.App;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 [Collection("App")]
 public sealed class OverlayTests : IDisposable
