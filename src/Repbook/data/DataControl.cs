@@ -50,12 +50,16 @@ public static class DataControl
     private static PooledBytes mainFileBytes;
 
     /// <summary>
-    /// Sets the data folder (a path; a trailing separator is ignored), the clock and the file system.
-    /// Called once by the host before start-up loads the data.
+    /// Sets the data folder (a full path; a trailing separator is ignored), the clock and the file system.
+    /// Called once by the host before start-up loads the data. A missing or relative folder is refused:
+    /// the files would land wherever the process happens to stand, or at the root of the file system.
     /// </summary>
-    public static void Configure(string dataFolder, TimeProvider clock, IFileStore? files = null)
+    public static void Configure(string? dataFolder, TimeProvider clock, IFileStore? files = null)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
+        if (string.IsNullOrWhiteSpace(dataFolder))
+            throw new ArgumentException("The data store needs a data folder: give the game one (GameOptions.DataFolder).", nameof(dataFolder));
+        if (!Path.IsPathFullyQualified(dataFolder))
+            throw new ArgumentException($"The data folder must be a full path, not '{dataFolder}'.", nameof(dataFolder));
         ArgumentNullException.ThrowIfNull(clock);
         files ??= DiskFileStore.Instance;
         string folder = dataFolder.TrimEnd('/', '\\');

@@ -429,6 +429,29 @@ public class DataControlTests : StoreTest
         Assert.True(File.Exists(Path.Combine(nested, "userData.data")));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("relative/folder")]
+    public void A_missing_or_relative_data_folder_is_refused_before_any_file_is_touched(string? folder)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => DataControl.Configure(folder, Clock));
+
+        Assert.Contains("data folder", refused.Message);
+        Assert.Contains("Configure", Assert.Throws<InvalidOperationException>(DataControl.LoadUserData).Message);
+    }
+
+    [Fact]
+    public void Installing_the_app_in_a_game_without_a_data_folder_fails_and_names_the_option()
+    {
+        var game = new Repbook.Engine.Core.Game(Repbook.Engine.Testing.HeadlessHost.Options());
+
+        var refused = Assert.Throws<ArgumentException>(() => RepbookApp.Install(game));
+
+        Assert.Contains("GameOptions.DataFolder", refused.Message);
+    }
+
     [Fact]
     public void Using_the_store_before_it_is_configured_or_loaded_fails_with_a_clear_message()
     {
