@@ -39,7 +39,6 @@ public sealed class RoutineMain : Component
             return;
         }
         instance = this;
-        PlanScreens.RoutineListChanged = UpdateRoutineList;
     }
 
     protected override void Start() => UpdateRoutineList();
@@ -100,7 +99,6 @@ public sealed class RoutineMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.RoutineListChanged == UpdateRoutineList) PlanScreens.RoutineListChanged = null;
     }
 
     internal static void Reset()

@@ -35,7 +35,6 @@ public sealed class TrainingMain : Component
             return;
         }
         instance = this;
-        PlanScreens.TrainingListChanged = UpdateTrainingList;
     }
 
     /// <summary>Opens the list for <see cref="Cont.curWorkout"/> at the start of a workout.</summary>
@@ -141,7 +140,6 @@ public sealed class TrainingMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.TrainingListChanged == UpdateTrainingList) PlanScreens.TrainingListChanged = null;
     }
 
     internal static void Reset() => instance = null;

@@ -36,7 +36,6 @@ public sealed class WorkoutMain : Component
             return;
         }
         instance = this;
-        PlanScreens.WorkoutListChanged = UpdateWorkoutList;
     }
 
     /// <summary>Called when a routine is opened, after <see cref="Cont.curRoutine"/> is set and the panel shown.</summary>
@@ -109,7 +108,6 @@ public sealed class WorkoutMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.WorkoutListChanged == UpdateWorkoutList) PlanScreens.WorkoutListChanged = null;
     }
 
     internal static void Reset() => instance = null;
