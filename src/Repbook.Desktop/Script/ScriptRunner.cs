@@ -199,7 +199,7 @@ internal sealed class ScriptRunner
     {
         var obj = Find(step.Line, step.Path);
         string shown = probe.ShownText(obj)
-            ?? throw new ScriptException(file, step.Line, $"'{step.Path}' shows no text (it is no label, button or input field)");
+            ?? throw new ScriptException(file, step.Line, $"'{step.Path}' shows no text (it has no input field or label on it or below it)");
         if (shown != step.Text)
             throw new ScriptException(file, step.Line, $"'{step.Path}' should show \"{step.Text}\" but shows \"{shown}\"");
     }

@@ -222,7 +222,7 @@ public sealed class OverlayTests : IDisposable
         UIMain.GetLoadingPanel("save..");
         UIMain.GetWorkoutSettingPopup(new WorkoutData { Name = "Day 1" });
         app.Host.Step();
-        Assert.Equal("Day 1", app.Host.Get<Repbook.Engine.UI.InputField>("PopupPanel/WorkoutSettingPopup/nameInput").Text);
+        Assert.Equal("Day 1", app.Host.Text("PopupPanel/WorkoutSettingPopup/nameInput"));
 
         app.Game.Find("PopupPanel/WorkoutSettingPopup").Require<Repbook.UI.Tools.WorkoutSettingPopupUI>().closeCallback!();
 

@@ -16,7 +16,7 @@ public sealed class NotePopupTests
 {
     private const string Input = "NotePopup/noteInput";
 
-    private static string Note(ScreenApp app) => app.Get<InputField>(Input).Text;
+    private static string Note(ScreenApp app) => app.Text(Input);
 
     private static string Label(ScreenApp app) => app.Get<NotePopupUI>("NotePopup").noteText!.Text;
 

@@ -218,7 +218,7 @@ public class ScriptRunnerTests
     [InlineData("expect Demo/Status Clicked 1", null)]
     [InlineData("expect Demo/Status \"Clicked 2\"", "s.txt:1: 'Demo/Status' should show \"Clicked 2\" but shows \"Clicked 1\"")]
     [InlineData("expect Demo/Status clicked 1", "s.txt:1: 'Demo/Status' should show \"clicked 1\" but shows \"Clicked 1\"")]
-    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it is no label, button or input field)")]
+    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it has no input field or label on it or below it)")]
     [InlineData("expect Demo/Nope x", "s.txt:1: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')")]
     public void Expect_passes_on_the_exact_text_and_otherwise_names_the_line_the_expected_and_the_shown_text(string script, string? error)
     {
