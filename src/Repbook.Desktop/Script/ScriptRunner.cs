@@ -21,7 +21,7 @@ internal sealed class ScriptRunner
     /// How long an expect keeps looking, frame after frame, before it fails: what a step did may take
     /// the app a frame or two to show, and real input arrives when it arrives.
     /// </summary>
-    public const double ExpectRetrySeconds = 2;
+    public const double ExpectRetrySeconds = 1;
 
     private readonly string file;
     private readonly IReadOnlyList<ScriptStep> steps;
