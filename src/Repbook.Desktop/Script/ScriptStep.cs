@@ -25,6 +25,9 @@ internal sealed record KeysStep(int Line, string Text) : ScriptStep(Line);
 /// <summary>Runs real frames for the given time.</summary>
 internal sealed record WaitStep(int Line, double Seconds) : ScriptStep(Line);
 
+/// <summary>Runs frames until the object at the path shows exactly the text; fails once <paramref name="Seconds"/> pass without it.</summary>
+internal sealed record WaitUntilStep(int Line, string Path, string Text, double Seconds) : ScriptStep(Line);
+
 /// <summary>Saves the window as a PNG.</summary>
 internal sealed record ScreenshotStep(int Line, string File) : ScriptStep(Line);
 

@@ -43,11 +43,6 @@ public sealed partial class UiSystem
     /// <summary>The top-level canvases, in drawing order (the last one is on top); a copy.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases.Ordered().ToArray();
 
-    /// <summary>The pointer's last position on the design canvas; null before the first pointer event.</summary>
-    public Vector2? PointerPosition => pointer.Position;
-
-    public bool IsPointerDown => pointer.IsDown;
-
     public Selectable? Hovered => pointer.Hovered;
 
     public Selectable? Pressed => pointer.Pressed;

@@ -36,7 +36,7 @@ public static class MainScene
         workout.Object.SetActive(false);
         training.Object.SetActive(false);
         setPanel.SetActive(false);
-        SettingsPanel.Build(root);
+        SettingsPanelScene.Build(root);
         routines.InfoPanel = root.Find("InfoPanel");
     }
 

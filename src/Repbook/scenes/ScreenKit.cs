@@ -20,8 +20,6 @@ internal static class ScreenKit
     /// <summary>The strip under the top bar that the workout clock covers during a workout.</summary>
     public const float ClockStripHeight = 120;
 
-    public const float ItemWidth = 1000;
-
     /// <summary>A full-screen panel that takes every click that misses its controls.</summary>
     public static SceneObject ScreenPanel(SceneObject root, string name)
     {

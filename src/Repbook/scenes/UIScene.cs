@@ -25,10 +25,10 @@ public static class UIScene
         root.AddComponent<UIMain>();
 
         TimerPanelScene.Build(Fill(root, "TimerPanel"));
-        CalcPanel.Build(root);
+        CalcPanelScene.Build(root);
         BuildPopupPanel(Fill(root, "PopupPanel"));
         BuildLoading(Fill(root, "Loading"));
-        ToastPanel.Build(Fill(root, "ToastPanel"));
+        ToastPanelScene.Build(Fill(root, "ToastPanel"));
     }
 
     private static void BuildLoading(SceneObject panel)
@@ -38,7 +38,7 @@ public static class UIScene
         panel.AddComponent(new KeyLayer { Modal = true });
         var card = Centered(panel, "Card", 640, 420);
         Paint(card, Card, 36);
-        LoadingSpinner.Build(Centered(card, "Spinner", 140, 140, -60));
+        LoadingSpinnerScene.Build(Centered(card, "Spinner", 140, 140, -60));
         var loading = panel.AddComponent<LoadingUI>();
         loading.loadingText = Text(Box(card, "LoadingText", 20, 270, 600, 100), "", 52, Ink);
     }

@@ -14,6 +14,7 @@ namespace Repbook.Tests.Screens;
 /// same steps taken headless say where each control is and what it must show afterwards.
 /// </summary>
 [Collection("App")]
+[Trait("Category", "Window")]
 public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
@@ -67,7 +68,7 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             click Training1/OpenBtn
             expect-shown SetPanel
             screenshot ready.png
-            wait 8
+            wait-until Set2/RepsInput "8" 60
             expect Set1/WeightInput "{expected.Set1Weight}"
             expect Set1/RepsInput "{expected.Set1Reps}"
             expect Set2/WeightInput 62.5
@@ -77,7 +78,6 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             key Escape
             expect ChoicePopup/MessageText "Do you want to quit?"
             click ChoicePopup/LeftBtn
-            wait 0.3
             expect-shown WorkoutPanel
             quit
             """);
@@ -116,14 +116,5 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
         Assert.Equal(1, saved.WorkoutMap[101].DoneCount);
     }
 
-    private static void WaitForFile(string file, Process app)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!File.Exists(file))
-        {
-            if (app.HasExited) throw new InvalidOperationException($"the app ended before it saved {Path.GetFileName(file)}");
-            if (watch.Elapsed > AppTimeout) throw new TimeoutException($"the app did not save {Path.GetFileName(file)}");
-            Thread.Sleep(30);
-        }
-    }
+    private static void WaitForFile(string file, Process app) => Poll.ForFile(file, app, AppTimeout);
 }

@@ -167,7 +167,7 @@ public sealed class CalcPopupTests : IDisposable
         Open();
 
         Assert.Equal(new[] { true, false, false, true }, Markers());
-        Assert.Equal("50", app.Host.Get<InputField>("weightInput_onerm").Text);
+        Assert.Equal("50", app.Host.Text("weightInput_onerm"));
         Assert.Equal("56.5", app.Host.Text("onermText"));
         Assert.Equal(1, app.Host.Get<CalcPopupUI>("CalcPopup").CurrentTab); // kept; only the shown tab starts at 0
     }

@@ -39,10 +39,10 @@ public sealed class ItemSettingPopupTests
         app.Key(Key.A, KeyModifiers.Control);
         app.Key(Key.Backspace);
         if (text.Length > 0) app.Type(path, text);
-        Assert.Equal(text, app.Get<InputField>(path).Text);
+        Assert.Equal(text, app.Text(path));
     }
 
-    private static string Field(ScreenApp app, string path) => app.Get<InputField>(path).Text;
+    private static string Field(ScreenApp app, string path) => app.Text(path);
 
     private static string[] Names(ScreenApp app, string kind) => kind switch
     {

@@ -16,7 +16,7 @@ public sealed class NotePopupTests
 {
     private const string Input = "NotePopup/noteInput";
 
-    private static string Note(ScreenApp app) => app.Get<InputField>(Input).Text;
+    private static string Note(ScreenApp app) => app.Text(Input);
 
     private static string Label(ScreenApp app) => app.Get<NotePopupUI>("NotePopup").noteText!.Text;
 
@@ -135,7 +135,7 @@ public sealed class NotePopupTests
         var log = new List<string>();
         foreach (var item in new[] { "Routine1", "Workout1", "Training1" })
             app.Host.Game.Find(item).AddComponent(new DestroyLog { Log = log, What = item });
-        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log));
         app.Click("Training1/NoteBtn");
         app.Type(Input, "elbows in");
 
@@ -151,7 +151,7 @@ public sealed class NotePopupTests
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 1 }));
         var log = new List<string>();
-        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log));
         UIMain.GetNotePopup("R1", app.Plan.RoutineMap[1]);
         app.Step();
         app.Type(Input, "x");

@@ -36,7 +36,7 @@ public sealed class SettingsPanelTests : IDisposable
     private void RestartWith(ForeignUserData user)
     {
         app.Dispose();
-        app = TestApp.Start(dir => File.WriteAllBytes(Path.Combine(dir, "userData.data"), BinaryFormatterOracle.Write(user, "Assembly-CSharp")));
+        app = TestApp.Start(dir => File.WriteAllBytes(Path.Combine(dir, "userData.data"), BinaryFormatterOracle.Write(user, "Otherlib.Records")));
     }
 
     [Fact]

@@ -44,6 +44,27 @@ public class ScriptParserTests
         ], steps);
     }
 
+    [Theory]
+    [InlineData("wait-until Demo/Status x", "Demo/Status", "x", ScriptParser.DefaultWaitUntilSeconds)]
+    [InlineData("wait-until Demo/Status Clicked 30", "Demo/Status", "Clicked 30", ScriptParser.DefaultWaitUntilSeconds)]
+    [InlineData("wait-until Demo/Status \"Clicked 30\" 60", "Demo/Status", "Clicked 30", 60)]
+    [InlineData("wait-until \"A B/C\" \"12\" 0.5", "A B/C", "12", 0.5)]
+    public void Wait_until_reads_a_path_a_text_and_after_a_quoted_one_the_seconds_it_may_take(string line, string path, string text, double seconds)
+    {
+        Assert.Equal<ScriptStep>([new WaitUntilStep(1, path, text, seconds)], ScriptParser.Parse("s.txt", line));
+    }
+
+    [Theory]
+    [InlineData("wait-until Demo/Status")]
+    [InlineData("wait-until Demo/Status \"x\" 0")]
+    [InlineData("wait-until Demo/Status \"x\" 4000")]
+    [InlineData("wait-until Demo/Status \"x\" soon")]
+    public void Wait_until_without_a_text_or_with_no_fit_time_after_a_quoted_one_is_refused(string line)
+    {
+        var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", line));
+        Assert.StartsWith("s.txt:1: wait-until needs the path of an object, the text it should come to show", e.Message);
+    }
+
     [Fact]
     public void Quotes_hold_spaces_in_paths_and_texts()
     {
@@ -58,7 +79,7 @@ public class ScriptParserTests
     }
 
     [Theory]
-    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, keys TEXT, wait SECONDS, screenshot FILE, expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit")]
+    [InlineData("jump Demo", "s.txt:1: unknown step 'jump'; the steps are click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, keys TEXT, wait SECONDS, wait-until PATH TEXT [SECONDS], screenshot FILE, expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit")]
     [InlineData("expect Demo/Status", "s.txt:1: expect needs the path of a label, button or field and the text it shows, e.g. 'expect Demo/Status \"Clicked 1\"'")]
     [InlineData("expect-shown", "s.txt:1: expect-shown needs the path of an object, e.g. 'expect-shown Demo/Button'")]
     [InlineData("expect-hidden A B", "s.txt:1: expect-hidden takes one path; found more after 'A' (put a path with spaces in double quotes)")]

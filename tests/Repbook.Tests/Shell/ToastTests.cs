@@ -1,7 +1,8 @@
 using Repbook.Engine.UI;
+using Repbook.Tests.App;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 [Collection("App")]
 public sealed class ToastTests : IDisposable

@@ -12,7 +12,7 @@ namespace Repbook.Scenes;
 /// of info buttons and the four info panels, of which the settings panel is shown first. Hidden until
 /// the routine list's settings button shows it.
 /// </summary>
-public static class SettingsPanel
+public static class SettingsPanelScene
 {
     private static readonly string[] ButtonTexts = { "You", "Settings", "Help", "About" };
 
