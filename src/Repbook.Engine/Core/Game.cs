@@ -81,7 +81,11 @@ public sealed class Game
     /// Runs the quit handlers now, outside a frame: for a host that must end the process at once
     /// (a signal from the system). The handlers touch only engine state; no layout or drawing runs.
     /// </summary>
-    public void RequestQuit() => QuitRequested?.Invoke();
+    public void RequestQuit()
+    {
+        Ui.EndEdit(); // what is typed and not yet confirmed is taken before the app saves and closes
+        QuitRequested?.Invoke();
+    }
 
     /// <summary>
     /// Asks for a frame at a game time: a component whose display next changes then (a clock's next

@@ -36,6 +36,9 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     public UiEvent<string> OnEndEdit { get; } = new();
 
+    /// <summary>The edit has ended in place (<see cref="UiSystem.EndEditInPlace"/>) and nothing was typed since.</summary>
+    internal bool EditEnded { get; set; }
+
     public string Text
     {
         get => text;
@@ -199,6 +202,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     internal override void GainFocus()
     {
         base.GainFocus();
+        EditEnded = false;
         history.EndTyping();
         if (SelectAllOnFocus) SelectAll();
         else Select(text.Length, text.Length);
@@ -261,6 +265,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private void Replace(string newText, int caretAt)
     {
+        EditEnded = false;
         string before = text;
         text = newText;
         caret = anchor = Math.Clamp(caretAt, 0, text.Length);
@@ -271,6 +276,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private void Restore(EditHistory.State state)
     {
+        EditEnded = false;
         string before = text;
         text = state.Text;
         caret = state.Caret;

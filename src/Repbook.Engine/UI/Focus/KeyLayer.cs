@@ -40,7 +40,11 @@ public sealed class KeyLayer : Component
     /// <summary>True while this layer is open: its object is shown in a loaded scene.</summary>
     public bool IsOpen => State == ComponentState.Enabled;
 
-    protected override void OnEnable() => Game.Ui.Layers.Add(this);
+    protected override void OnEnable()
+    {
+        Game.Ui.Layers.Add(this);
+        if (Modal) Game.Ui.EndEditOutside(Object);
+    }
 
     protected override void OnDisable() => Game.Ui.Layers.Remove(this);
 

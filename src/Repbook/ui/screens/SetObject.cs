@@ -34,8 +34,8 @@ public sealed class SetObject : Component
 
     protected override void Awake()
     {
-        if (weightInput is not null) weightInput.KeyFilter = e => TickKey(e, weightInput, TakeWeight) || StepKey(e, OnClickAddWeight, OnClickSubtractWeight, weightInput, TakeWeight);
-        if (repsInput is not null) repsInput.KeyFilter = e => TickKey(e, repsInput, TakeReps) || StepKey(e, OnClickAddReps, OnClickSubtractReps, repsInput, TakeReps);
+        if (weightInput is not null) weightInput.KeyFilter = e => TickKey(e) || StepKey(e, OnClickAddWeight, OnClickSubtractWeight, weightInput, TakeWeight);
+        if (repsInput is not null) repsInput.KeyFilter = e => TickKey(e) || StepKey(e, OnClickAddReps, OnClickSubtractReps, repsInput, TakeReps);
     }
 
     protected override void OnEnable()
@@ -158,13 +158,13 @@ public sealed class SetObject : Component
 
     /// <summary>
     /// Ctrl+Enter in a focused weight or reps field ticks the set off (or back on), as a click on its
-    /// toggle does, taking what is typed first when it is a valid number; Tab passes the toggle by, so
-    /// this is how the keyboard reaches it.
+    /// toggle does, ending the edit first as Enter would (a number that cannot be read says so) while
+    /// the field keeps the focus; Tab passes the toggle by, so this is how the keyboard reaches it.
     /// </summary>
-    private bool TickKey(InputEvent e, InputField field, Func<string, bool> take)
+    private bool TickKey(InputEvent e)
     {
         if (e.Key != Key.Enter || e.Modifiers != KeyModifiers.Control || toggle is null) return false;
-        take(field.Text);
+        Game.Ui.EndEditInPlace();
         toggle.IsOn = !toggle.IsOn;
         return true;
     }
