@@ -22,7 +22,7 @@ public static class RepbookApp
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);
         game.Scenes.Register(MainScene.Name, MainScene.Build);
-        game.QuitRequested += () => RequestClose();
+        game.QuitRequested += () => CloseGuard.RequestClose(canAsk: !game.QuitCannotWait);
         game.Scenes.LoadNow(StartScene.Name);
     }
 

@@ -18,6 +18,7 @@ public sealed class PendingEditTests
             case Leave.CloseButton:
                 app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit));
                 app.Step();
+                app.Click("ChoicePopup/RightBtn"); // the workout runs: "No" closes as before
                 break;
             case Leave.QuitSignal:
                 app.Host.Game.RequestQuit(); // outside a frame, as a signal from the system does it
