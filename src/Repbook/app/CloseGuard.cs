@@ -75,6 +75,7 @@ public static class CloseGuard
             DataControl.MainSaveFailed => "Saving failed: the storage is full or cannot be written.",
             DataControl.MainSaveBlocked => "Saving failed: the old plan file cannot be moved aside.",
             DataControl.MainSaveCopyBlocked => "Saving failed: no copy of the old plan file can be kept.",
+            DataControl.SaveFolderTaken => "Saving failed: another copy of the app now uses the data folder.",
             _ => failure,
         };
         return $"{what} {CloseAnyway}";

@@ -12,12 +12,15 @@ namespace Repbook.App;
 /// </summary>
 public static class RepbookApp
 {
-    /// <summary>Installs the system and loads its first scene; start-up then runs frame by frame.</summary>
-    public static void Install(Game game)
+    /// <summary>
+    /// Installs the system and loads its first scene; start-up then runs frame by frame.
+    /// <paramref name="folderLock"/> is the data folder's lock the host holds, checked before every save.
+    /// </summary>
+    public static void Install(Game game, IDataFolderLock? folderLock = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         ResetStatics();
-        DataControl.Configure(game.DataFolder, game.Clock);
+        DataControl.Configure(game.DataFolder, game.Clock, folderLock: folderLock);
         SceneControl.Bind(game.Scenes);
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);

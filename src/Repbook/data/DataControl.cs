@@ -28,6 +28,8 @@ public static class DataControl
         "Could not save the plan: its old file cannot be moved aside. Make the folder writable.";
     internal const string UserSaveBlocked =
         "Could not save the settings: the old file cannot be moved. Make the folder writable.";
+    internal const string SaveFolderTaken =
+        "Not saved: another copy of the app now uses this data folder. Close that copy, then save again.";
     internal const string MainSaveCopyBlocked =
         "Could not save the plan: no copy of its old file can be kept. Free space, then save again.";
 
@@ -44,6 +46,7 @@ public static class DataControl
     private static TimeProvider? clock;
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
+    private static IDataFolderLock? folderLock;
     // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
     private static readonly Queue<string> pendingNotices = new();
     // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
@@ -51,10 +54,12 @@ public static class DataControl
 
     /// <summary>
     /// Sets the data folder (a path; a trailing separator is ignored), the clock and the file system.
-    /// Called once by the host before start-up loads the data.
+    /// Called once by the host before start-up loads the data. <paramref name="folderLock"/>, when
+    /// given, is checked before every save: a save is refused while another copy holds the folder.
     /// </summary>
-    public static void Configure(string dataFolder, TimeProvider clock, IFileStore? files = null)
+    public static void Configure(string dataFolder, TimeProvider clock, IFileStore? files = null, IDataFolderLock? folderLock = null)
     {
+        DataControl.folderLock = folderLock;
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(clock);
         files ??= DiskFileStore.Instance;
@@ -286,7 +291,7 @@ public static class DataControl
         try
         {
             StoreOverlay.ShowLoading(StoreOverlay.SavingText);
-            failure = write();
+            failure = folderLock?.KeepHeld() == false ? SaveFolderTaken : write();
         }
         catch
         {
@@ -320,6 +325,7 @@ public static class DataControl
         clock = null;
         mainFile = null;
         userFile = null;
+        folderLock = null;
         pendingNotices.Clear();
         PlanInconsistency = null;
         mainFileBytes.Dispose();
