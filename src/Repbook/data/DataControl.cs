@@ -70,6 +70,7 @@ public static class DataControl
             Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
                 ? MainKeptInconsistent(path)
                 : MainKeptUnreadable(path)),
+            BeforeReplace = new DatedCopies(folder + MainDataFile, files, clock).BeforeOverwrite,
         };
         userFile = new StoredFile(folder + UserDataFile, files, clock)
         {

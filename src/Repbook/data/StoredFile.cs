@@ -25,6 +25,9 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
     /// <summary>Called with the path and the kind ("unreadable", "inconsistent") once a file has been kept.</summary>
     public Action<string, string>? Kept { get; set; }
 
+    /// <summary>Called right before a write replaces the file (once nothing unreadable is in the way).</summary>
+    public Action? BeforeReplace { get; set; }
+
     public bool Exists() => files.Exists(Path);
 
     /// <summary>The whole file, or null when it exists but cannot be read (or is no plain file).</summary>
@@ -72,6 +75,7 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
     {
         if (!TryKeepAside()) return WriteResult.UnreadableInTheWay;
         if (!TryKeepCopy()) return WriteResult.CopyNotKept;
+        BeforeReplace?.Invoke();
         try
         {
             files.ReplaceAllBytes(Path, bytes);

@@ -125,6 +125,12 @@ public sealed class NotePopupTests
         public void Move(string path, string newPath) => DiskFileStore.Instance.Move(path, newPath);
 
         public void RemoveLeftovers(string path) => DiskFileStore.Instance.RemoveLeftovers(path);
+
+        public bool TryHardLink(string path, string linkPath) => DiskFileStore.Instance.TryHardLink(path, linkPath);
+
+        public IReadOnlyList<string> FilesStartingWith(string pathPrefix) => DiskFileStore.Instance.FilesStartingWith(pathPrefix);
+
+        public void Delete(string path) => DiskFileStore.Instance.Delete(path);
     }
 
     [Fact]
