@@ -176,9 +176,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     {
         value ??= "";
         if (CharacterLimit > 0) value = Graphemes.Truncate(value, CharacterLimit);
+        // A text from code starts a new edit, also when it equals the one shown: undo never goes back
+        // past it (to what was typed for another item the field showed before).
+        history.Clear();
         if (value == text) return;
         text = value;
-        history.Clear(); // a text from code starts a new edit: undo never goes back past it
         caret = Graphemes.Floor(text, Math.Min(caret, text.Length));
         anchor = Graphemes.Floor(text, Math.Min(anchor, text.Length));
         if (IsFocused && caret == anchor) caret = anchor = text.Length;

@@ -93,6 +93,13 @@ public sealed class PopupUI : Component
         Panels[(int)ePopup.Note].Require<NotePopupUI>().init(name, data);
     }
 
+    /// <summary>Shows a popup again as it was left (its fields untouched), in place of the open one.</summary>
+    public void ShowAgain(ePopup popup)
+    {
+        UIMain.OnPanel(eUIPanel.popup);
+        Open(popup);
+    }
+
     public void OnClickAlertConfirm()
     {
         if (RunOpensAnother(alertCallback)) return;
