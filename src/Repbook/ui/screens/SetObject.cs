@@ -28,6 +28,11 @@ public sealed class SetObject : Component
     public Button? addRepsBtn;
     public Button? subtractRepsBtn;
     public Image? BGImage;
+    public Label? weightCaption;
+    public Label? repsCaption;
+
+    private RefusedField? weightRefused;
+    private RefusedField? repsRefused;
 
     /// <summary>The culture typed numbers are read in; the user's own unless a test sets another.</summary>
     internal static CultureInfo Culture => CultureInfo.CurrentCulture;
@@ -134,12 +139,16 @@ public sealed class SetObject : Component
 
     public void onWeightChanged(string value)
     {
-        if (!TakeWeight(value)) UIMain.GetToast(WrongInputText, 1);
+        if (TakeWeight(value)) return;
+        UIMain.GetToast(WrongInputText, 1);
+        if (weightInput is not null) (weightRefused ??= new RefusedField(weightInput, weightCaption)).Show(Data.Weight.ToString(Culture));
     }
 
     public void onRepsChanged(string value)
     {
-        if (!TakeReps(value)) UIMain.GetToast(WrongInputText, 1);
+        if (TakeReps(value)) return;
+        UIMain.GetToast(WrongInputText, 1);
+        if (repsInput is not null) (repsRefused ??= new RefusedField(repsInput, repsCaption)).Show(Data.Reps.ToString(Culture));
     }
 
     private bool TakeWeight(string value)
