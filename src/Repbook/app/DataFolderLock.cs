@@ -79,8 +79,8 @@ public sealed class DataFolderLock : IDisposable, IDataFolderLock
     {
         if (file is not null)
         {
-            var held = FileIdentity.Of(file.SafeFileHandle);
-            if (held is null || FileIdentity.Of(Path.Combine(folder, FileName)) == held) return true;
+            var held = NativeFiles.IdentityOf(file.SafeFileHandle);
+            if (held is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == held) return true;
         }
         var (again, inUse) = Open(folder);
         if (again is null) return !inUse;

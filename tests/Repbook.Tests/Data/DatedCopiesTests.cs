@@ -61,12 +61,12 @@ public sealed class DatedCopiesTests : StoreTest
         string target = Path.Combine(Folder, "elsewhere.json");
         File.WriteAllBytes(target, PlanNamed("linked"));
         File.CreateSymbolicLink(MainPath, target);
-        var oldId = FileIdentity.Of(target);
+        var oldId = NativeFiles.IdentityOf(target);
         Load();
 
         DataControl.SaveMainData(null);
 
-        Assert.Equal(oldId, FileIdentity.Of(Dated("20260307")));
+        Assert.Equal(oldId, NativeFiles.IdentityOf(Dated("20260307")));
         Assert.Equal("linked", MainDataJsonReader.Read(File.ReadAllBytes(Dated("20260307"))).RoutineMap[1].Name);
         Assert.NotNull(new FileInfo(MainPath).LinkTarget);
     }
@@ -81,7 +81,7 @@ public sealed class DatedCopiesTests : StoreTest
         DataControl.SaveMainData(null);
 
         Assert.Equal(old, File.ReadAllBytes(Dated("20260307")));
-        Assert.NotEqual(FileIdentity.Of(MainPath), FileIdentity.Of(Dated("20260307")));
+        Assert.NotEqual(NativeFiles.IdentityOf(MainPath), NativeFiles.IdentityOf(Dated("20260307")));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Repbook.Data;
 using Repbook.Tests.Desktop.Window;
 
@@ -8,8 +7,6 @@ namespace Repbook.Tests.Screens;
 [Collection("App")]
 public sealed class RealInputBurstTests : IClassFixture<VirtualScreen>, IDisposable
 {
-    private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
-
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-real-input-burst-").FullName;
 
@@ -37,8 +34,7 @@ public sealed class RealInputBurstTests : IClassFixture<VirtualScreen>, IDisposa
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         File.WriteAllBytes(Path.Combine(folder, "data", "mainData.json"), MainDataJsonWriter.Serialize(plan));
 
-        string script = Path.Combine(folder, "script.txt");
-        File.WriteAllText(script, """
+        ScriptedWindow.Play(display, folder, "script.txt", """
             click Routine1/SettingBtn
             click RoutineSettingPopup/DeleteBtn
             expect ChoicePopup/MessageText "Delete?"
@@ -47,34 +43,13 @@ public sealed class RealInputBurstTests : IClassFixture<VirtualScreen>, IDisposa
             expect-hidden PopupPanel
             expect-shown HomePanel
             quit
-            """);
-        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
-        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
-            start.ArgumentList.Add(a);
-        start.Environment["LC_ALL"] = "C.UTF-8";
-        display.ApplyTo(start);
-
-        var result = ChildProcess.Run(start, AppTimeout, app =>
+            """, whenReady: () =>
         {
-            WaitForFile(Path.Combine(folder, "ready.png"), app);
             var x = Xdotool.ForWindow(display, "Repbook");
             x.Send([.. x.MoveTo(yes.X, yes.Y), "click", "--repeat", "3", "--delay", "60", "1"]);
         });
 
-        Assert.False(result.TimedOut, result.ToString());
-        Assert.True(result.ExitCode == 0, result.ToString());
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(folder, "data", "mainData.json")));
         Assert.Equal(new[] { 2, 3, 4 }, saved.RoutineOrderList);
-    }
-
-    private static void WaitForFile(string file, Process app)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!File.Exists(file))
-        {
-            if (app.HasExited) throw new InvalidOperationException($"the app ended before it saved {Path.GetFileName(file)}");
-            if (watch.Elapsed > AppTimeout) throw new TimeoutException($"the app did not save {Path.GetFileName(file)}");
-            Thread.Sleep(30);
-        }
     }
 }
