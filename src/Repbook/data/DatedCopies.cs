@@ -17,21 +17,21 @@ internal sealed class DatedCopies(string path, IFileStore files, TimeProvider cl
     /// <summary>How many dated copies are kept.</summary>
     public const int Count = 7;
 
-    private string? keptDay; // the day whose copy is known to be there
+    private DateOnly? keptDay; // the day whose copy is known to be there
 
     public string CopyPath(string day) => $"{path}.{Kind}-{day}";
 
     /// <summary>Called before every save that replaces the file; a copy that cannot be made now is tried at the next save.</summary>
     public void BeforeOverwrite()
     {
-        string day = clock.GetLocalNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
-        if (day == keptDay) return;
-        string copy = CopyPath(day);
+        var today = DateOnly.FromDateTime(clock.GetLocalNow().DateTime);
+        if (today == keptDay) return;
+        string copy = CopyPath(today.ToString("yyyyMMdd", CultureInfo.InvariantCulture));
         try
         {
             if (!files.Exists(path)) return; // nothing to keep yet; the day's first overwrite keeps it
             if (!files.Exists(copy) && !files.TryHardLink(path, copy)) files.ReplaceAllBytes(copy, files.ReadAllBytes(path));
-            keptDay = day;
+            keptDay = today;
             RemoveOld();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
