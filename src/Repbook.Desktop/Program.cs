@@ -55,7 +55,7 @@ namespace Repbook.Desktop
                 using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
                 folderInUse = folderLock?.InUseMessage;
                 if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
-                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp), folderInUse);
+                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp), folderInUse, folderLock);
                 return folderInUse is null ? code : ExitFolderInUse;
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
@@ -78,7 +78,7 @@ namespace Repbook.Desktop
         }
 
         /// <summary>The app the window shows, unless --demo asks for the widget demo.</summary>
-        private static IDesktopApp MainApp() => new RepbookDesktopApp();
+        private static IDesktopApp MainApp(DataFolderLock? folderLock) => new RepbookDesktopApp(folderLock);
 
         private static (string File, IReadOnlyList<ScriptStep> Steps)? ScriptSteps(CommandLine options)
         {
@@ -107,7 +107,7 @@ namespace Repbook.Desktop
         }
 
         /// <param name="folderInUse">When another copy uses the data folder, what the window says instead of showing the app.</param>
-        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, string? folderInUse)
+        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, string? folderInUse, DataFolderLock? folderLock)
         {
             using var window = SdlWindow.Open(options.FullScreen);
             using var text = ready.Text.GetAwaiter().GetResult();
@@ -125,7 +125,7 @@ namespace Repbook.Desktop
             var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
             var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
 
-            IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp();
+            IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp(folderLock);
             app.Install(game);
             using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
             using var renderer = new DrawListRenderer(text);

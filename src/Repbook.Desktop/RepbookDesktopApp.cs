@@ -7,9 +7,10 @@ namespace Repbook.Desktop;
 /// The workout log itself: its first scene runs start-up, which brings up the overlays and the
 /// screens. Closing waits for its save: when that fails, the user chooses whether to close anyway.
 /// </summary>
-internal sealed class RepbookDesktopApp : IDesktopApp
+/// <param name="folderLock">The data folder's lock this copy holds; its saves check it.</param>
+internal sealed class RepbookDesktopApp(DataFolderLock? folderLock) : IDesktopApp
 {
-    public void Install(Game game) => RepbookApp.Install(game);
+    public void Install(Game game) => RepbookApp.Install(game, folderLock);
 
     public bool IsStarted(Game game) => RepbookApp.IsStarted(game);
 

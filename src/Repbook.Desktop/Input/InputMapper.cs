@@ -54,7 +54,7 @@ internal sealed class InputMapper
                 var at = new Vector2(e.button.x, e.button.y) * pixelsPerUnit;
                 if (lastPixel != at) Pointer(InputEventKind.PointerMove, at, scaler);
                 leftDown = e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
-                Pointer(leftDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, at, scaler);
+                Pointer(leftDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, at, scaler, leftDown ? e.button.clicks : 0);
                 return true;
             }
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
@@ -110,12 +110,13 @@ internal sealed class InputMapper
     }
 
     /// <summary>A pointer event at a window pixel, mapped to the canvas as the mouse's own are.</summary>
-    public void Pointer(InputEventKind kind, Vector2 windowPixel, CanvasScaler scaler)
+    /// <param name="clicks">For a press: which one of a quick run at one spot it is, as the system counts them (0 not counted).</param>
+    public void Pointer(InputEventKind kind, Vector2 windowPixel, CanvasScaler scaler, int clicks = 0)
     {
         lastPixel = windowPixel;
         var canvas = scaler.ToCanvas(windowPixel);
         PointerCanvasPosition = canvas;
-        pending.Add(new InputEvent(kind, canvas));
+        pending.Add(new InputEvent(kind, canvas, Clicks: clicks));
     }
 
     /// <summary>A wheel turn at a window pixel, as the mouse's own are.</summary>

@@ -86,7 +86,21 @@ public sealed class Game
     /// Runs the quit handlers now, outside a frame: for a host that must end the process at once
     /// (a signal from the system). The handlers touch only engine state; no layout or drawing runs.
     /// </summary>
-    public void RequestQuit() => QuitRequested?.Invoke();
+    public void RequestQuit() => Quit(canWait: false);
+
+    /// <summary>
+    /// True while the quit handlers run for a host that ends the process right after them (see
+    /// <see cref="RequestQuit"/>): they cannot wait for the user to answer a question.
+    /// </summary>
+    public bool QuitCannotWait { get; private set; }
+
+    private void Quit(bool canWait)
+    {
+        Ui.EndEdit(); // what is typed and not yet confirmed is taken before the app saves and closes
+        QuitCannotWait = !canWait;
+        try { QuitRequested?.Invoke(); }
+        finally { QuitCannotWait = false; }
+    }
 
     /// <summary>
     /// Asks for a frame at a game time: a component whose display next changes then (a clock's next
@@ -134,7 +148,7 @@ public sealed class Game
         inputQueue.Clear();
         foreach (var e in inputFrame)
         {
-            if (e.Kind == InputEventKind.Quit) RequestQuit();
+            if (e.Kind == InputEventKind.Quit) Quit(canWait: true);
         }
         Ui.ProcessInput(inputFrame);
 

@@ -161,6 +161,7 @@ public sealed class SceneObject
         for (var a = newParent; a is not null; a = a.Parent)
             if (a == this) throw new InvalidOperationException($"'{Path}' cannot move below its own descendant '{newParent.Path}'.");
         var oldGame = Game;
+        if (newParent.Game is null) oldGame?.Ui.EndEditWithin(this);
         DetachFromParent();
         Parent = newParent;
         newParent.children.Add(this);
@@ -191,6 +192,8 @@ public sealed class SceneObject
     {
         ThrowIfDestroyed("show or hide");
         if (ActiveSelf == active) return;
+        if (!active) Game?.Ui.EndEditWithin(this);
+        if (IsDestroyed || ActiveSelf == active) return; // the end of the edit changed the tree
         ActiveSelf = active;
         if (Game is { } game) Lifecycle.Refresh(game, this);
     }
@@ -202,6 +205,8 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed || IsDying) return; // already on its way out: that destroy finishes the job
+        Game?.Ui.EndEditWithin(this);
+        if (IsDestroyed || IsDying) return; // the end of the edit destroyed it already
         var game = Game;
         DetachFromParent();
         dying = true;

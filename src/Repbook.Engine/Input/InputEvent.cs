@@ -28,10 +28,16 @@ public readonly record struct InputEvent(
     Key Key = Key.None,
     KeyModifiers Modifiers = KeyModifiers.None,
     string? Text = null,
-    bool Repeat = false)
+    bool Repeat = false,
+    int Clicks = 0)
 {
     public static InputEvent Move(Vector2 p) => new(InputEventKind.PointerMove, p);
-    public static InputEvent Down(Vector2 p) => new(InputEventKind.PointerDown, p);
+
+    /// <param name="clicks">
+    /// Which press of a quick run at one spot this is, as the system counts them within its double-click
+    /// time: 1 a single click, 2 the second of a double click, and so on; 0 when the host does not count.
+    /// </param>
+    public static InputEvent Down(Vector2 p, int clicks = 0) => new(InputEventKind.PointerDown, p, Clicks: clicks);
     public static InputEvent Up(Vector2 p) => new(InputEventKind.PointerUp, p);
     public static InputEvent Scroll(Vector2 p, float notches) => new(InputEventKind.Wheel, p, WheelDelta: notches);
     public static InputEvent KeyPress(Key key, KeyModifiers mods = KeyModifiers.None, bool repeat = false) =>

@@ -111,7 +111,7 @@ public sealed partial class UiSystem
         if (old is not null)
         {
             old.LoseFocus();
-            if (old is InputField field) field.OnEndEdit.Invoke(field.Text);
+            if (old is InputField { EditEnded: false } field) field.OnEndEdit.Invoke(field.Text);
         }
         // The end-edit handler may have moved the focus elsewhere; that choice stands.
         if (control is not null && FocusedControl == control)
@@ -123,6 +123,43 @@ public sealed partial class UiSystem
             if (fromKeyboard) BringIntoView(control);
         }
         else if (FocusedControl is null) Keeper.Current = null;
+    }
+
+    /// <summary>
+    /// Ends the focused field's edit exactly as Enter does (its OnEndEdit fires, the focus leaves it), so
+    /// what was typed is taken before anything that leaves the field: the app closing, a screen or popup
+    /// closing over it, a modal layer opening. Nothing happens when no field has the focus.
+    /// </summary>
+    public void EndEdit()
+    {
+        if (FocusedControl is InputField) Focus(null);
+    }
+
+    /// <summary>
+    /// The focused field's edit ends while it keeps the focus: OnEndEdit fires with its text now, and
+    /// leaving it later without a change fires nothing more. For a key that acts on what was typed
+    /// (a tick) and leaves the user typing on.
+    /// </summary>
+    public void EndEditInPlace()
+    {
+        if (FocusedControl is not InputField field) return;
+        field.EditEnded = true;
+        field.OnEndEdit.Invoke(field.Text);
+    }
+
+    /// <summary>
+    /// The object is about to be hidden, destroyed or moved out of the scenes: a focused field at or
+    /// below it ends its edit first, while it and its listeners are all still there.
+    /// </summary>
+    internal void EndEditWithin(SceneObject obj)
+    {
+        if (FocusedControl is InputField field && field.Object.IsSelfOrBelow(obj) && obj.ActiveInHierarchy) Focus(null);
+    }
+
+    /// <summary>A modal layer opened: a focused field outside it ends its edit at once.</summary>
+    internal void EndEditOutside(SceneObject layer)
+    {
+        if (FocusedControl is InputField field && !field.Object.IsSelfOrBelow(layer)) Focus(null);
     }
 
     /// <summary>A focused control went away: the focus goes with it, without an end of edit.</summary>

@@ -1,12 +1,16 @@
+using Repbook.Data;
+
 namespace Repbook.App;
 
 /// <summary>
 /// One copy of the app per data folder: an advisory lock on a file in the folder, held for the whole
 /// run. The operating system drops it when its holder ends in any way (a crash or a kill included),
 /// so a dead copy never locks the user out. A second copy on the same folder finds it held and must
-/// stop before it reads or writes anything, with <see cref="InUseExitCode"/>.
+/// stop before it reads or writes anything, with <see cref="InUseExitCode"/>. The store checks the
+/// lock before every save (<see cref="KeepHeld"/>): removing the folder or its lock file while the app
+/// runs would otherwise let a second copy start and have its work overwritten.
 /// </summary>
-public sealed class DataFolderLock : IDisposable
+public sealed class DataFolderLock : IDisposable, IDataFolderLock
 {
     /// <summary>The name of the lock file inside the data folder.</summary>
     public const string FileName = ".lock";
@@ -14,10 +18,12 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The exit code of a copy that found its data folder in use by another copy.</summary>
     public const int InUseExitCode = 3;
 
-    private readonly FileStream? file;
+    private FileStream? file;
+    private readonly string folder;
 
-    private DataFolderLock(FileStream? file, string? inUseMessage)
+    private DataFolderLock(string folder, FileStream? file, string? inUseMessage)
     {
+        this.folder = folder;
         this.file = file;
         InUseMessage = inUseMessage;
     }
@@ -38,23 +44,49 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        var (file, inUse) = Open(folder);
+        return new DataFolderLock(folder, file, inUse ? InUseText(folder) : null);
+    }
+
+    /// <summary>The lock file opened and locked; or null, and whether another copy holds it.</summary>
+    private static (FileStream? File, bool InUse) Open(string folder)
+    {
         string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
             // No sharing: on Linux and macOS the runtime takes an exclusive flock on the file, on
             // Windows the open itself is exclusive; either ends with the process.
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1, FileOptions.None);
-            return new DataFolderLock(file, null);
+            return (new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1, FileOptions.None), false);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
-            return new DataFolderLock(null, InUseText(folder));
+            return (null, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolderLock(null, null);
+            return (null, false);
         }
+    }
+
+    /// <summary>
+    /// True when this copy holds the folder's lock: the lock file it holds is still the folder's (two
+    /// stat calls, no file opened), or it was gone or replaced and could be taken again. False when
+    /// another copy holds the folder's lock now. Where no lock file can be made, or files cannot be
+    /// told apart (Windows keeps a held file from being removed), the save goes on as before.
+    /// </summary>
+    public bool KeepHeld()
+    {
+        if (file is not null)
+        {
+            var held = NativeFiles.IdentityOf(file.SafeFileHandle);
+            if (held is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == held) return true;
+        }
+        var (again, inUse) = Open(folder);
+        if (again is null) return !inUse;
+        file?.Dispose();
+        file = again;
+        return true;
     }
 
     /// <summary>The open failed because another open of the file holds it: a sharing or lock violation.</summary>

@@ -12,17 +12,20 @@ namespace Repbook.App;
 /// </summary>
 public static class RepbookApp
 {
-    /// <summary>Installs the system and loads its first scene; start-up then runs frame by frame.</summary>
-    public static void Install(Game game)
+    /// <summary>
+    /// Installs the system and loads its first scene; start-up then runs frame by frame.
+    /// <paramref name="folderLock"/> is the data folder's lock the host holds, checked before every save.
+    /// </summary>
+    public static void Install(Game game, IDataFolderLock? folderLock = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         ResetStatics();
-        DataControl.Configure(game.DataFolder, game.Clock, new AppStoreHost());
+        DataControl.Configure(game.DataFolder, game.Clock, new AppStoreHost(), folderLock: folderLock);
         SceneControl.Bind(game.Scenes);
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);
         game.Scenes.Register(MainScene.Name, MainScene.Build);
-        game.QuitRequested += () => RequestClose();
+        game.QuitRequested += () => CloseGuard.RequestClose(canAsk: !game.QuitCannotWait);
         game.Scenes.LoadNow(StartScene.Name);
     }
 

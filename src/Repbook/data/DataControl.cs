@@ -29,6 +29,8 @@ public static class DataControl
         "Could not save the plan: its old file cannot be moved aside. Make the folder writable.";
     internal const string UserSaveBlocked =
         "Could not save the settings: the old file cannot be moved. Make the folder writable.";
+    internal const string SaveFolderTaken =
+        "Not saved: another copy of the app now uses this data folder. Close that copy, then save again.";
     internal const string MainSaveCopyBlocked =
         "Could not save the plan: no copy of its old file can be kept. Free space, then save again.";
 
@@ -46,6 +48,7 @@ public static class DataControl
     private static IStoreHost? host;
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
+    private static IDataFolderLock? folderLock;
     // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
     private static readonly Queue<string> pendingNotices = new();
     // The bytes "/mainData.json" holds as far as this run knows: as loaded, or as last written.
@@ -56,9 +59,12 @@ public static class DataControl
     /// tells the rest of the app (<paramref name="host"/>) and the file system.
     /// Called once by the host before start-up loads the data. A missing or relative folder is refused:
     /// the files would land wherever the process happens to stand, or at the root of the file system.
+    /// <paramref name="folderLock"/>, when given, is checked before every save: a save is refused while
+    /// another copy holds the folder.
     /// </summary>
-    public static void Configure(string? dataFolder, TimeProvider clock, IStoreHost host, IFileStore? files = null)
+    public static void Configure(string? dataFolder, TimeProvider clock, IStoreHost host, IFileStore? files = null, IDataFolderLock? folderLock = null)
     {
+        DataControl.folderLock = folderLock;
         if (string.IsNullOrWhiteSpace(dataFolder))
             throw new ArgumentException("The data store needs a data folder: give the game one (GameOptions.DataFolder).", nameof(dataFolder));
         if (!Path.IsPathFullyQualified(dataFolder))
@@ -74,6 +80,7 @@ public static class DataControl
             Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
                 ? MainKeptInconsistent(path)
                 : MainKeptUnreadable(path)),
+            BeforeReplace = new DatedCopies(folder + MainDataFile, files, clock).BeforeOverwrite,
         };
         userFile = new StoredFile(folder + UserDataFile, files, clock)
         {
@@ -300,7 +307,7 @@ public static class DataControl
         try
         {
             tell.ShowLoading(SavingText);
-            failure = write();
+            failure = folderLock?.KeepHeld() == false ? SaveFolderTaken : write();
         }
         catch
         {
@@ -335,6 +342,7 @@ public static class DataControl
         host = null;
         mainFile = null;
         userFile = null;
+        folderLock = null;
         pendingNotices.Clear();
         PlanInconsistency = null;
         mainFileBytes.Dispose();

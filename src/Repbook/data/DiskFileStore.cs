@@ -67,6 +67,21 @@ public sealed class DiskFileStore : IFileStore
 
     public void RemoveLeftovers(string path) => TryDelete(FinalTarget(path) + TempSuffix);
 
+    public bool TryHardLink(string path, string linkPath) => HardLink.TryCreate(FinalTarget(path), linkPath);
+
+    public IReadOnlyList<string> FilesStartingWith(string pathPrefix)
+    {
+        string folder = Path.GetDirectoryName(pathPrefix) is { Length: > 0 } f ? f : ".";
+        string start = Path.GetFileName(pathPrefix);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder)
+            .Where(p => Path.GetFileName(p).StartsWith(start, StringComparison.Ordinal))
+            .Select(p => Path.Combine(Path.GetDirectoryName(pathPrefix) ?? "", Path.GetFileName(p)))
+            .ToArray();
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
     /// <summary>The file a path names once every symbolic link on the way is followed; the path itself when it is no link.</summary>
     private static string FinalTarget(string path)
     {

@@ -19,4 +19,16 @@ public interface IFileStore
 
     /// <summary>Removes what a replacement of the file that was cut short (the app killed mid-save) left behind.</summary>
     void RemoveLeftovers(string path);
+
+    /// <summary>
+    /// Gives the file at <paramref name="path"/> (or a symbolic link's target) a second name, in one
+    /// step; false where the file system cannot (no hard links, another device), so the caller copies.
+    /// </summary>
+    bool TryHardLink(string path, string linkPath);
+
+    /// <summary>The paths of the files whose full path starts with <paramref name="pathPrefix"/>, in the prefix's folder.</summary>
+    IReadOnlyList<string> FilesStartingWith(string pathPrefix);
+
+    /// <summary>Removes a file; a missing file is no fault.</summary>
+    void Delete(string path);
 }

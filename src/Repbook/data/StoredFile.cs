@@ -5,7 +5,8 @@ namespace Repbook.Data;
 /// <summary>
 /// One of the store's two files. A file that could not be read is kept aside, renamed to
 /// "NAME.unreadable-yyyyMMdd-HHmmss" beside it; a file that reads but breaks the plan's rules is
-/// copied, as it was, to "NAME.inconsistent-yyyyMMdd-HHmmss". Either happens before anything may
+/// copied, as it was, to "NAME.inconsistent-yyyyMMdd-HHmmss", unless a copy with the same bytes is
+/// kept already. Either happens before anything may
 /// overwrite the file; while it has not succeeded, every write is refused, so the user's old data
 /// cannot be destroyed. Where a file was kept is told only once it is there.
 /// </summary>
@@ -24,6 +25,9 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
 
     /// <summary>Called with the path and the kind ("unreadable", "inconsistent") once a file has been kept.</summary>
     public Action<string, string>? Kept { get; set; }
+
+    /// <summary>Called right before a write replaces the file (once nothing unreadable is in the way).</summary>
+    public Action? BeforeReplace { get; set; }
 
     public bool Exists() => files.Exists(Path);
 
@@ -72,6 +76,7 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
     {
         if (!TryKeepAside()) return WriteResult.UnreadableInTheWay;
         if (!TryKeepCopy()) return WriteResult.CopyNotKept;
+        BeforeReplace?.Invoke();
         try
         {
             files.ReplaceAllBytes(Path, bytes);
@@ -111,6 +116,13 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         if (mustKeepCopy is null) return true;
         try
         {
+            if (KeptCopyOf(mustKeepCopy) is { } same)
+            {
+                // Kept and told at an earlier start: a copy per distinct content, not one per start.
+                mustKeepCopy = null;
+                KeptAsidePath = same;
+                return true;
+            }
             string aside = FreeAsideName(InconsistentKind);
             files.ReplaceAllBytes(aside, mustKeepCopy);
             mustKeepCopy = null;
@@ -121,6 +133,23 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         {
             return false;
         }
+    }
+
+    /// <summary>An inconsistent copy kept earlier that holds exactly these bytes, or null.</summary>
+    private string? KeptCopyOf(byte[] content)
+    {
+        foreach (string kept in files.FilesStartingWith($"{Path}.{InconsistentKind}-"))
+        {
+            try
+            {
+                if (files.ReadAllBytes(kept).AsSpan().SequenceEqual(content)) return kept;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // One that cannot be read is no match; a new copy is kept instead.
+            }
+        }
+        return null;
     }
 
     private void Told(string aside, string kind)

@@ -44,7 +44,7 @@ public static class CalcPanelScene
         calc.weightInput_onerm = ScreenField.Field(tab, "weightInput_onerm", 480, 20, 420, 130, ContentType.DecimalNumber, "0");
         calc.weightInput_onerm.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_onerm());
         Text(Box(tab, "RepsLabel", 60, 190, 400, 130), "Repetitions", 52, Ink, TextAnchor.MiddleLeft);
-        calc.repsInput_onerm = ScreenField.Field(tab, "repsInput_onerm", 480, 190, 420, 130, ContentType.IntegerNumber, "0");
+        calc.repsInput_onerm = ScreenField.Field(tab, "repsInput_onerm", 480, 190, 420, 130, ContentType.Standard, "0"); // what does not read shows "0.0", never a dropped character
         calc.repsInput_onerm.OnValueChanged.AddSceneListener(_ => calc.onValueChanged_onerm());
 
         var result = Box(tab, "Result", 60, 380, 840, 380);

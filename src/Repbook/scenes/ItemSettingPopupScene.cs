@@ -35,9 +35,11 @@ internal static class ItemSettingPopupScene
         Text(Box(card, "TitleText", 60, 40, 640, 110), title, 60, Ink, TextAnchor.MiddleLeft).Bold = true;
         UIScene.CloseButton(card, () => host.OnClickCancelBtn(card));
 
-        popup.orderInput = Row(card, 0, "OrderLabel", "Position", "orderInput", ContentType.IntegerNumber);
+        // The whole-number fields take whatever is typed: the confirm's check refuses what does not read,
+        // with its toast, instead of the field dropping characters ("3.5" becoming 35).
+        popup.orderInput = Row(card, 0, "OrderLabel", "Position", "orderInput", ContentType.Standard);
         popup.nameInput = Row(card, 1, "NameLabel", "Name", "nameInput", ContentType.Standard);
-        if (withRest) Row(card, 2, "RestLabel", "Rest (seconds)", "restInput", ContentType.IntegerNumber);
+        if (withRest) Row(card, 2, "RestLabel", "Rest (seconds)", "restInput", ContentType.Standard);
 
         MakeButton(Box(card, "DeleteBtn", 60, buttonsTop, 370, FieldHeight), "Delete", Secondary, Ink, popup.OnClickDeleteBtn);
         MakeButton(Box(card, "ConfirmBtn", 450, buttonsTop, 370, FieldHeight), "Confirm", Primary, Card, popup.OnClickConfirmBtn);

@@ -46,8 +46,8 @@ internal static class SetPanelScene
         var index = Text(Box(item, "setIdxText", 30, 24, 110, 120), "", 64, Card, TextAnchor.MiddleLeft);
         index.Bold = true;
         set.setIdxText = index;
-        Text(Box(item, "WeightCaption", 160, 24, 330, 120), "Weight", 40, Card, TextAnchor.MiddleCenter);
-        Text(Box(item, "RepsCaption", 520, 24, 330, 120), "Reps", 40, Card, TextAnchor.MiddleCenter);
+        set.weightCaption = Text(Box(item, "WeightCaption", 160, 24, 330, 120), "Weight", 40, Card, TextAnchor.MiddleCenter);
+        set.repsCaption = Text(Box(item, "RepsCaption", 520, 24, 330, 120), "Reps", 40, Card, TextAnchor.MiddleCenter);
         set.toggle = DoneToggle(item, set);
 
         set.subtractWeightBtn = StepButton(item, "SubtractWeightBtn", 30, "−", set.OnClickSubtractWeight);

@@ -23,7 +23,8 @@ internal static class TrainingSettingPanelScene
         Text(Box(card, "NewNameLabel", 60, 220, 760, 70), "New name (empty keeps it)", 44, Muted, TextAnchor.MiddleLeft);
         ui.newNameInput = ScreenField.Field(card, "newNameInput", 60, 300, 760, 130, ContentType.Standard);
         Text(Box(card, "RestLabel", 60, 470, 760, 70), "Rest in seconds (empty keeps it)", 44, Muted, TextAnchor.MiddleLeft);
-        ui.restInput = ScreenField.Field(card, "restInput", 60, 550, 760, 130, ContentType.IntegerNumber);
+        // Takes whatever is typed; the confirm refuses what is no whole number, never by dropping characters.
+        ui.restInput = ScreenField.Field(card, "restInput", 60, 550, 760, 130, ContentType.Standard);
 
         var confirm = Box(card, "ConfirmBtn", 60, 800, 760, 130);
         Paint(confirm, Primary, 28);

@@ -94,8 +94,13 @@ public sealed class TimerControl : Component
         }
     }
 
-    /// <summary>Hours (of the day, whole days dropped), minutes and seconds, e.g. "01 : 05 : 09".</summary>
-    public static string ClockText(TimeSpan span) =>
+    /// <summary>
+    /// Hours (of the day, whole days dropped), minutes and seconds, e.g. "01 : 05 : 09". A span below
+    /// zero (the system clock set back during the workout) shows "00 : 00 : 00".
+    /// </summary>
+    public static string ClockText(TimeSpan span) => ClockTextOf(span < TimeSpan.Zero ? TimeSpan.Zero : span);
+
+    private static string ClockTextOf(TimeSpan span) =>
         span.Hours.ToString("D2", CultureInfo.InvariantCulture) + " : "
         + span.Minutes.ToString("D2", CultureInfo.InvariantCulture) + " : "
         + span.Seconds.ToString("D2", CultureInfo.InvariantCulture);

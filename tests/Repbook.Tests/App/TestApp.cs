@@ -20,18 +20,19 @@ internal sealed class TestApp : IDisposable
     /// Installs the system and runs no frame yet; <paramref name="prepare"/> may first put files into
     /// the data folder.
     /// </summary>
-    public static TestApp Launch(Action<string>? prepare = null, string? dataFolder = null)
+    /// <param name="folderLock">The data folder's lock, as the desktop host takes it; none by default.</param>
+    public static TestApp Launch(Action<string>? prepare = null, string? dataFolder = null, Func<string, Repbook.Data.IDataFolderLock>? folderLock = null)
     {
         var host = new HeadlessHost(dataFolder);
         prepare?.Invoke(host.DataFolder);
-        RepbookApp.Install(host.Game);
+        RepbookApp.Install(host.Game, folderLock?.Invoke(host.DataFolder));
         return new TestApp(host);
     }
 
     /// <summary>Installs the system and runs start-up until "Starting..." is hidden again.</summary>
-    public static TestApp Start(Action<string>? prepare = null)
+    public static TestApp Start(Action<string>? prepare = null, Func<string, Repbook.Data.IDataFolderLock>? folderLock = null)
     {
-        var app = Launch(prepare);
+        var app = Launch(prepare, folderLock: folderLock);
         app.Host.AdvanceUntil(() => RepbookApp.IsStarted(app.Game), 10, "start-up to finish");
         return app;
     }

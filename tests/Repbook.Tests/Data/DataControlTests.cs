@@ -267,7 +267,7 @@ public class DataControlTests : StoreTest
         DataControl.SaveMainData(() => ran = true);
 
         Assert.Equal(before, File.ReadAllBytes(MainPath));
-        Assert.Empty(OtherFiles()); // no temporary file left behind
+        Assert.Equal(new[] { "mainData.json.previous-20260307" }, OtherFiles()); // the day's copy, no temporary file left behind
         Assert.True(ran);
         Assert.Empty(LockControl.Held);
         Assert.Equal("Changed", DataControl.GetMainData().RoutineMap[1].Name);
@@ -408,7 +408,8 @@ public class DataControlTests : StoreTest
         Assert.Equal(Path.Combine(Folder, "mainData.json.tmp"), Path.GetFullPath(tempName!));
         Assert.Equal("old", oldContentMeanwhile);
         Assert.True(MainDataJsonReader.TryRead(File.ReadAllBytes(MainPath), out _));
-        Assert.Empty(OtherFiles());
+        Assert.Equal(new[] { "mainData.json.previous-20260307" }, OtherFiles()); // the day's copy of "old", nothing else
+        Assert.Equal("old", File.ReadAllText(MainPath + ".previous-20260307"));
     }
 
     [Fact]

@@ -53,6 +53,16 @@ public sealed class FaultyFileStore : IFileStore
 
     public void RemoveLeftovers(string path) => disk.RemoveLeftovers(path);
 
+    /// <summary>Hard links are refused while copies are (and where <see cref="DenyLinks"/> says so): the store then copies.</summary>
+    public bool TryHardLink(string path, string linkPath) => !DenyLinks && !DenyCopies && disk.TryHardLink(path, linkPath);
+
+    /// <summary>The file system makes no hard links (another device, a file system without them).</summary>
+    public bool DenyLinks { get; set; }
+
+    public IReadOnlyList<string> FilesStartingWith(string pathPrefix) => disk.FilesStartingWith(pathPrefix);
+
+    public void Delete(string path) => disk.Delete(path);
+
     private sealed class HalfwayFaultStream(Stream inner) : Stream
     {
         public override bool CanRead => false;
@@ -100,4 +110,17 @@ public sealed class MemoryFileStore : IFileStore
     }
 
     public void RemoveLeftovers(string path) => Files.Remove(path + DiskFileStore.TempSuffix);
+
+    /// <summary>Both names share the bytes; a replacement gives the file new ones, as a rename over it does.</summary>
+    public bool TryHardLink(string path, string linkPath)
+    {
+        if (!Files.TryGetValue(path, out byte[]? bytes) || Files.ContainsKey(linkPath)) return false;
+        Files[linkPath] = bytes;
+        return true;
+    }
+
+    public IReadOnlyList<string> FilesStartingWith(string pathPrefix) =>
+        Files.Keys.Where(p => p.StartsWith(pathPrefix, StringComparison.Ordinal)).ToArray();
+
+    public void Delete(string path) => Files.Remove(path);
 }

@@ -44,4 +44,41 @@ public sealed class KeptFileToastTests
         Assert.EndsWith(Path.GetFileName(copy), ToastText(app), StringComparison.Ordinal);
         Assert.Equal("routine 1 is not exactly once in the routine order", DataControl.PlanInconsistency);
     }
+
+    [Fact]
+    public void The_same_inconsistent_plan_is_copied_and_told_once_over_three_starts_and_a_changed_one_again()
+    {
+        string folder = Directory.CreateTempSubdirectory("repbook-inconsistent-").FullName;
+        try
+        {
+            string text = PlanFactory.ExampleFile.Replace("RoutineOrderList", "RoutineOrderLizt");
+            File.WriteAllText(folder + "/mainData.json", text);
+            var told = new List<bool>();
+            for (int start = 1; start <= 3; start++) told.Add(StartAndSeeToast(folder));
+            Assert.Equal(new[] { true, false, false }, told);
+            string copy = Assert.Single(Directory.GetFiles(folder, "mainData.json.inconsistent-*"));
+            Assert.Equal(text, File.ReadAllText(copy));
+
+            File.WriteAllText(folder + "/mainData.json", text.Replace("New Workout Plan", "Another plan"));
+            Assert.True(StartAndSeeToast(folder));
+            Assert.Equal(2, Directory.GetFiles(folder, "mainData.json.inconsistent-*").Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Starts the app on the folder and says whether a toast showed during start-up and a second after.</summary>
+    private static bool StartAndSeeToast(string folder)
+    {
+        using var app = TestApp.Launch(dataFolder: folder);
+        bool shown = false;
+        for (int i = 0; i < 240 && !shown; i++)
+        {
+            app.Host.Step();
+            shown = ToastShown(app);
+        }
+        return shown;
+    }
 }

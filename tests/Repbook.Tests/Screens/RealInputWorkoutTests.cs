@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Repbook.Data;
@@ -17,7 +16,6 @@ namespace Repbook.Tests.Screens;
 [Trait("Category", "Window")]
 public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDisposable
 {
-    private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
     private const int Taps = 5, Clicks = 20;
 
     private readonly VirtualScreen screen;
@@ -60,8 +58,7 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
         Directory.CreateDirectory(Path.Combine(folder, "data"));
         File.WriteAllBytes(Path.Combine(folder, "data", "mainData.json"), MainDataJsonWriter.Serialize(plan));
 
-        string script = Path.Combine(folder, "script.txt");
-        File.WriteAllText(script, $"""
+        ScriptedWindow.Play(display, folder, "script.txt", $"""
             click Routine1/OpenBtn
             click Workout1/OpenBtn
             click ChoicePopup/LeftBtn
@@ -80,16 +77,8 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             click ChoicePopup/LeftBtn
             expect-shown WorkoutPanel
             quit
-            """);
-        var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
-        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
-            start.ArgumentList.Add(a);
-        start.Environment["LC_ALL"] = "C.UTF-8";
-        display.ApplyTo(start);
-
-        var result = ChildProcess.Run(start, AppTimeout, app =>
+            """, whenReady: () =>
         {
-            WaitForFile(Path.Combine(folder, "ready.png"), app);
             var x = Xdotool.ForWindow(display, "Repbook");
             string[] At(string path) => x.MoveTo(expected.Points[path].X, expected.Points[path].Y);
 
@@ -107,14 +96,10 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             x.Send([.. At("Set2/Toggle"), "mousedown", "1", "mouseup", "1"]);
         });
 
-        Assert.False(result.TimedOut, result.ToString());
-        Assert.True(result.ExitCode == 0, result.ToString());
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(folder, "data", "mainData.json")));
         Assert.Equal(expected.Set1Weight, saved.SetMap[1010101].Weight.ToString(CultureInfo.InvariantCulture));
         Assert.Equal(expected.Set1Reps, saved.SetMap[1010101].Reps.ToString(CultureInfo.InvariantCulture));
         Assert.Equal((62.5f, 8, true), (saved.SetMap[1010102].Weight, saved.SetMap[1010102].Reps, saved.SetMap[1010102].IsDone));
         Assert.Equal(1, saved.WorkoutMap[101].DoneCount);
     }
-
-    private static void WaitForFile(string file, Process app) => Poll.ForFile(file, app, AppTimeout);
 }

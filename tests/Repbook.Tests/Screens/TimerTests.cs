@@ -173,6 +173,8 @@ public sealed class TimerTests
     [InlineData(3909, "01 : 05 : 09")]
     [InlineData(86399, "23 : 59 : 59")]
     [InlineData(90000, "01 : 00 : 00")]
+    [InlineData(-3298, "00 : 00 : 00")] // the system clock set back an hour, 5 min 2 s into the workout
+    [InlineData(-1, "00 : 00 : 00")]
     public void Clock_text(int seconds, string expected) =>
         Assert.Equal(expected, TimerControl.ClockText(TimeSpan.FromSeconds(seconds)));
 

@@ -68,7 +68,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             click Training1/OpenBtn
             click TrainingText
             expect TrainingSettingPanel/NameBox/trainingNameText "New Training"
-            type TrainingSettingPanel/restInput 1.5
+            type TrainingSettingPanel/restInput 15
             expect TrainingSettingPanel/restInput 15
             click TrainingSettingPanel/ConfirmBtn
             expect-hidden PopupPanel

@@ -125,6 +125,12 @@ public sealed class NotePopupTests
         public void Move(string path, string newPath) => DiskFileStore.Instance.Move(path, newPath);
 
         public void RemoveLeftovers(string path) => DiskFileStore.Instance.RemoveLeftovers(path);
+
+        public bool TryHardLink(string path, string linkPath) => DiskFileStore.Instance.TryHardLink(path, linkPath);
+
+        public IReadOnlyList<string> FilesStartingWith(string pathPrefix) => DiskFileStore.Instance.FilesStartingWith(pathPrefix);
+
+        public void Delete(string path) => DiskFileStore.Instance.Delete(path);
     }
 
     [Fact]
@@ -162,8 +168,10 @@ public sealed class NotePopupTests
         Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), RoutineMain.RoutineScriptList[0].noteImage!.Color);
     }
 
-    [Fact]
-    public void Escape_in_the_note_closes_the_popup_in_one_press_without_storing_the_note()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Escape_asks_in_one_press_before_a_changed_note_is_discarded(bool discard)
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
         app.Click("Routine1/OpenBtn");
@@ -173,9 +181,53 @@ public sealed class NotePopupTests
         Assert.True(app.Get<InputField>(Input).IsFocused, "Enter in the note is a new line");
 
         app.Key(Key.Escape);
+        Assert.Equal(NotePopupUI.DiscardQuestion, app.Text("ChoicePopup/MessageText"));
+        Assert.False(app.Shown("NotePopup"));
+
+        app.Click(discard ? "ChoicePopup/LeftBtn" : "ChoicePopup/RightBtn");
+
+        Assert.Equal(!discard, app.Shown("NotePopup"));
+        Assert.False(app.Shown("ChoicePopup"));
+        Assert.Null(app.Plan.WorkoutMap[101].note);
+        if (discard) return;
+        Assert.Equal("Slow\n", Note(app)); // back to the note as it was left
+        app.Click("NotePopup/ConfirmBtn");
+        Assert.Equal("Slow\n", app.Plan.WorkoutMap[101].note);
+    }
+
+    [Fact]
+    public void Escape_on_an_unchanged_note_closes_it_without_a_question()
+    {
+        var plan = Plans.Make(new[] { 2 });
+        plan.WorkoutMap[101].note = "kept";
+        using var app = ScreenApp.Start(plan);
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+
+        app.Key(Key.Escape);
 
         Assert.False(app.Shown("PopupPanel"));
-        Assert.Null(app.Host.Game.Ui.Focused);
+        Assert.Equal("kept", app.Plan.WorkoutMap[101].note);
+    }
+
+    [Fact]
+    public void Undo_in_a_notes_field_never_brings_back_what_was_typed_for_another_item()
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, "for one");
+        for (int i = 0; i < "for one".Length; i++) app.Key(Key.Backspace);
+        app.Click("NotePopup/CancelBtn");
+
+        app.Click("Workout2/NoteBtn");
+        Assert.Equal("", Note(app));
+        app.Click(Input);
+        app.Key(Key.Z, KeyModifiers.Control);
+        Assert.Equal("", Note(app));
+        app.Click("NotePopup/ConfirmBtn");
+
+        Assert.Equal("", app.Plan.WorkoutMap[102].note);
         Assert.Null(app.Plan.WorkoutMap[101].note);
     }
 

@@ -19,10 +19,33 @@ public sealed class NumberTextTests
     [InlineData("fr-FR", "62,5", 62.5f)]
     [InlineData("fr-FR", "62.5", 62.5f)]
     [InlineData("de-DE", "100", 100f)]
+    [InlineData("en-US", "1e3", 1000f)]          // an exponent, as very large and very small weights are shown
+    [InlineData("de-DE", "1,2345679E+11", 123456789012f)]
     public void Decimals_read_in_the_culture_and_with_a_point(string culture, string text, float expected)
     {
         Assert.True(NumberText.TryReadDecimal(text, CultureInfo.GetCultureInfo(culture), out float value));
         Assert.Equal(expected, value);
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("sv-SE")]
+    [InlineData("fr-FR")]
+    public void Every_weight_as_the_app_shows_it_reads_back_as_itself(string culture)
+    {
+        var c = CultureInfo.GetCultureInfo(culture);
+        foreach (float weight in new[] { float.MaxValue, 1e-45f, 123456789012f, -float.MaxValue, 62.5f, 0.1f, 10f, float.Epsilon })
+        {
+            string shown = weight.ToString(c);
+            Assert.True(NumberText.TryReadDecimal(shown, c, out float read), $"{shown} does not read in {culture}");
+            Assert.Equal(weight, read);
+        }
+        foreach (int reps in new[] { int.MaxValue, int.MinValue, 0, -5 })
+        {
+            Assert.True(NumberText.TryReadWhole(reps.ToString(c), c, out int read), $"{reps.ToString(c)} does not read in {culture}");
+            Assert.Equal(reps, read);
+        }
     }
 
     [Theory]
@@ -34,7 +57,6 @@ public sealed class NumberTextTests
     [InlineData("en-US", "1,5")]
     [InlineData("de-DE", "1.000,5")]        // grouped
     [InlineData("de-DE", "1,2,3")]
-    [InlineData("en-US", "1e3")]            // no exponents
     [InlineData("en-US", "NaN")]
     [InlineData("en-US", "Infinity")]
     [InlineData("en-US", "∞")]

@@ -26,7 +26,7 @@ public sealed class TrainingSettingPanelTests
     [InlineData("", "", "T1", 90)]
     [InlineData("", "45", "T1", 45)]
     [InlineData("", "-5", "T1", -5)]
-    [InlineData("Incline press with a very long name, past forty units", "", "Incline press with a very long name, past forty units", 90)]
+    [InlineData("Incline dumbbell press on a 30 deg bench", "", "Incline dumbbell press on a 30 deg bench", 90)] // 40 units, the most the popup takes
     [InlineData("卧推", "0", "卧推", 0)]
     public void Empty_inputs_keep_what_they_would_change(string name, string rest, string shownName, int restTime)
     {
@@ -42,6 +42,28 @@ public sealed class TrainingSettingPanelTests
         Assert.Equal(restTime, app.Plan.TrainingMap[10101].restTime);
         Assert.Equal(shownName, app.Text("TrainingText")); // the set panel's title follows
         Assert.Equal("T1", app.Saved().TrainingMap[10101].Name); // nothing is saved
+    }
+
+    [Fact]
+    public void A_name_past_forty_units_is_refused_and_the_training_stays_editable_in_its_popup()
+    {
+        using var app = OpenPanel();
+        app.Type($"{Panel}/newNameInput", "Incline dumbbell press on a 30 deg bench!");
+        app.Type($"{Panel}/restInput", "45");
+
+        app.Click($"{Panel}/ConfirmBtn");
+
+        Assert.Equal("Too short or too long name", app.Text("ToastPanel/ToastImage/ToastText"));
+        Assert.True(app.Shown(Panel));
+        Assert.Equal(("T1", 90), (app.Plan.TrainingMap[10101].Name, app.Plan.TrainingMap[10101].restTime));
+
+        app.Key(Key.Escape);
+        Assert.False(app.Shown("PopupPanel"));
+        app.Click("SetBackBtn");
+        app.Click("Training1/SettingBtn");
+        app.Type("TrainingSettingPopup/restInput", "30");
+        app.Click("TrainingSettingPopup/ConfirmBtn");
+        Assert.Equal(30, app.Plan.TrainingMap[10101].restTime);
     }
 
     [Theory]

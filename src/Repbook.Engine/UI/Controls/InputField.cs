@@ -36,6 +36,9 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     public UiEvent<string> OnEndEdit { get; } = new();
 
+    /// <summary>The edit has ended in place (<see cref="UiSystem.EndEditInPlace"/>) and nothing was typed since.</summary>
+    internal bool EditEnded { get; set; }
+
     public string Text
     {
         get => text;
@@ -173,9 +176,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     {
         value ??= "";
         if (CharacterLimit > 0) value = Graphemes.Truncate(value, CharacterLimit);
+        // A text from code starts a new edit, also when it equals the one shown: undo never goes back
+        // past it (to what was typed for another item the field showed before).
+        history.Clear();
         if (value == text) return;
         text = value;
-        history.Clear(); // a text from code starts a new edit: undo never goes back past it
         caret = Graphemes.Floor(text, Math.Min(caret, text.Length));
         anchor = Graphemes.Floor(text, Math.Min(anchor, text.Length));
         if (IsFocused && caret == anchor) caret = anchor = text.Length;
@@ -199,6 +204,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     internal override void GainFocus()
     {
         base.GainFocus();
+        EditEnded = false;
         history.EndTyping();
         if (SelectAllOnFocus) SelectAll();
         else Select(text.Length, text.Length);
@@ -261,6 +267,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private void Replace(string newText, int caretAt)
     {
+        EditEnded = false;
         string before = text;
         text = newText;
         caret = anchor = Math.Clamp(caretAt, 0, text.Length);
@@ -271,6 +278,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private void Restore(EditHistory.State state)
     {
+        EditEnded = false;
         string before = text;
         text = state.Text;
         caret = state.Caret;

@@ -109,7 +109,7 @@ public abstract class Selectable : Component
 
     protected override void OnDisable()
     {
-        // Hiding the focused control drops the focus without ending an edit: nothing is left to edit.
+        // A hide or destroy of the object has ended a field's edit already (UiSystem.EndEditWithin); the focus only goes.
         if (IsFocused) Game.Ui.DropFocus(this);
         IsHovered = false;
         IsPressed = false;

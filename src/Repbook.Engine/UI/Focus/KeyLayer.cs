@@ -65,6 +65,9 @@ public sealed class KeyLayer : Component
     protected override void OnEnable()
     {
         Game.Ui.Keeper.Opened(this);
+        // A modal layer takes the keys: a field left open beneath it ends its edit now, after the
+        // keeper noted it as the control to return to.
+        if (Modal) Game.Ui.EndEditOutside(Object);
         Game.Ui.Layers.Add(this);
     }
 

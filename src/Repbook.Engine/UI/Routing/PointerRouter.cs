@@ -23,6 +23,7 @@ internal sealed class PointerRouter
     private bool dragging;
     private Selectable? pressed;
     private Selectable? hovered;
+    private readonly ClickBurst burst = new();
 
     public PointerRouter(UiSystem ui) => this.ui = ui;
 
@@ -42,10 +43,12 @@ internal sealed class PointerRouter
             case InputEventKind.PointerDown:
                 if (down) Up(last, e.Modifiers); // the release got lost: finish that press first
                 Move(e.Position, e.Modifiers);
+                if (burst.Swallows(e.Clicks, ui.Game.FrameCount)) break;
                 Down(e.Position, e.Modifiers);
                 break;
             case InputEventKind.PointerUp:
                 Move(e.Position, e.Modifiers);
+                if (burst.EndSwallowed()) break;
                 if (down) Up(e.Position, e.Modifiers);
                 break;
             case InputEventKind.Wheel:
@@ -124,7 +127,11 @@ internal sealed class PointerRouter
         }
         if (click is IPointerClickHandler handler && Alive(click)
             && Find<IPointerClickHandler>(ui.HitTest(p)?.Object) == handler)
+        {
             handler.OnPointerClick(data);
+            // The click closed what it was on (a popup's button) or removed it: the rest of its burst is spent.
+            if (!click!.Object.ActiveInHierarchy) burst.Spend();
+        }
     }
 
     private static bool Alive(Component c) => c.State == ComponentState.Enabled;

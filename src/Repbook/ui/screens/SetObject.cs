@@ -28,14 +28,19 @@ public sealed class SetObject : Component
     public Button? addRepsBtn;
     public Button? subtractRepsBtn;
     public Image? BGImage;
+    public Label? weightCaption;
+    public Label? repsCaption;
+
+    private RefusedField? weightRefused;
+    private RefusedField? repsRefused;
 
     /// <summary>The culture typed numbers are read in; the user's own unless a test sets another.</summary>
     internal static CultureInfo Culture => CultureInfo.CurrentCulture;
 
     protected override void Awake()
     {
-        if (weightInput is not null) weightInput.KeyFilter = e => TickKey(e, weightInput, TakeWeight) || StepKey(e, OnClickAddWeight, OnClickSubtractWeight, weightInput, TakeWeight);
-        if (repsInput is not null) repsInput.KeyFilter = e => TickKey(e, repsInput, TakeReps) || StepKey(e, OnClickAddReps, OnClickSubtractReps, repsInput, TakeReps);
+        if (weightInput is not null) weightInput.KeyFilter = e => TickKey(e) || StepKey(e, OnClickAddWeight, OnClickSubtractWeight, weightInput, TakeWeight);
+        if (repsInput is not null) repsInput.KeyFilter = e => TickKey(e) || StepKey(e, OnClickAddReps, OnClickSubtractReps, repsInput, TakeReps);
     }
 
     protected override void OnEnable()
@@ -134,12 +139,16 @@ public sealed class SetObject : Component
 
     public void onWeightChanged(string value)
     {
-        if (!TakeWeight(value)) UIMain.GetToast(WrongInputText, 1);
+        if (TakeWeight(value)) return;
+        UIMain.GetToast(WrongInputText, 1);
+        if (weightInput is not null) (weightRefused ??= new RefusedField(weightInput, weightCaption)).Show(Data.Weight.ToString(Culture));
     }
 
     public void onRepsChanged(string value)
     {
-        if (!TakeReps(value)) UIMain.GetToast(WrongInputText, 1);
+        if (TakeReps(value)) return;
+        UIMain.GetToast(WrongInputText, 1);
+        if (repsInput is not null) (repsRefused ??= new RefusedField(repsInput, repsCaption)).Show(Data.Reps.ToString(Culture));
     }
 
     private bool TakeWeight(string value)
@@ -158,12 +167,13 @@ public sealed class SetObject : Component
 
     /// <summary>
     /// Ctrl+Enter in a focused weight or reps field ticks the set off (or back on), as a click on its
-    /// toggle does, taking what is typed first when it is a valid number.
+    /// toggle does, ending the edit first as Enter would (a number that cannot be read says so) while
+    /// the field keeps the focus.
     /// </summary>
-    private bool TickKey(InputEvent e, InputField field, Func<string, bool> take)
+    private bool TickKey(InputEvent e)
     {
         if (e.Key != Key.Enter || e.Modifiers != KeyModifiers.Control || toggle is null) return false;
-        take(field.Text);
+        Game.Ui.EndEditInPlace();
         Tick();
         return true;
     }

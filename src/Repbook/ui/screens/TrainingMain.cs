@@ -95,6 +95,9 @@ public sealed class TrainingMain : Component
         UpdateTrainingList();
     }
 
+    /// <summary>True while a workout runs: it has started and not ended, so its training list is shown.</summary>
+    public static bool WorkoutRuns => WorkoutMain.instance?.TrainingPanel is { ActiveSelf: true };
+
     /// <summary>Asks whether to end the workout.</summary>
     public void OnClickBackBtn() => UIMain.GetChoicePopup("Do you want to quit?", "Yes", "No", EndWorkout, null);
 

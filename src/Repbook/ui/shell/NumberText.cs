@@ -4,14 +4,15 @@ namespace Repbook.UI.Shell;
 
 /// <summary>
 /// Reads the numbers people type into the app's number fields, in the device's culture. A decimal
-/// takes the culture's decimal separator or '.', an optional leading sign and surrounding spaces;
-/// group separators and exponents are not accepted, so "1,000" in a point culture is unreadable rather
+/// takes the culture's decimal separator or '.', an optional leading sign, surrounding spaces and an
+/// exponent (the form in which a very large or very small weight is shown, "1.2345679E+11", reads back
+/// as itself); group separators are not accepted, so "1,000" in a point culture is unreadable rather
 /// than a thousand or one. Values too large for a float (infinite) are unreadable too.
 /// </summary>
 public static class NumberText
 {
     private const NumberStyles DecimalStyle =
-        NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
+        NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
 
     private const NumberStyles WholeStyle =
         NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowLeadingSign;

@@ -1,14 +1,15 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Input;
 using Repbook.Engine.UI;
+using Repbook.UI.Tools;
 
 namespace Repbook.UI.Shell;
 
 /// <summary>
 /// Keyboard use of the popup overlay while it is shown: a modal key layer, so keys and the focus stay
-/// in the popup; Escape closes the open popup as the cover does (no action runs), even from a field;
-/// Enter presses the open card's confirm (a choice's default button), and a choice opens with the
-/// focus on that default button.
+/// in the popup; Escape closes the open popup as the cover does (no action runs; a changed note asks
+/// first), even from a field; Enter presses the open card's confirm (a choice's default button), and a
+/// choice opens with the focus on that default button.
 /// </summary>
 public sealed class PopupKeys : Component
 {
@@ -23,7 +24,10 @@ public sealed class PopupKeys : Component
     private bool OnKey(InputEvent e)
     {
         if (e.Key != Key.Escape) return false;
-        Object.Require<PopupUI>().OnClickCover();
+        var host = Object.Require<PopupUI>();
+        // A changed note is not thrown away by one key: it asks first.
+        if (host.Panels[(int)ePopup.Note].ActiveSelf && host.Panels[(int)ePopup.Note].Require<NotePopupUI>().AskBeforeDiscard(host)) return true;
+        host.OnClickCover();
         return true;
     }
 

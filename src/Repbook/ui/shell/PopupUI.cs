@@ -9,7 +9,7 @@ namespace Repbook.UI.Shell;
 /// <summary>
 /// The popup host on the popup overlay. It owns six popup panels, its direct children, and shows at
 /// most one at a time. Every way of closing a popup hides the popup overlay again; in the alert and
-/// choice paths the button's action runs first.
+/// choice paths the button's action runs first; an action that opens a popup of its own leaves that one shown.
 /// </summary>
 public sealed class PopupUI : Component
 {
@@ -117,23 +117,30 @@ public sealed class PopupUI : Component
         Panels[(int)ePopup.Note].Require<NotePopupUI>().init(name, data);
     }
 
+    /// <summary>Shows a popup again as it was left (its fields untouched), in place of the open one.</summary>
+    public void ShowAgain(ePopup popup)
+    {
+        UIMain.OnPanel(eUIPanel.popup);
+        Open(popup);
+    }
+
     public void OnClickAlertConfirm()
     {
-        alertCallback?.Invoke();
+        if (RunOpensAnother(alertCallback)) return;
         OffPanel(ePopup.Alert);
         UIMain.OffPanel(eUIPanel.popup);
     }
 
     public void OnClickChoiceLeft()
     {
-        choiceCallback_left?.Invoke();
+        if (RunOpensAnother(choiceCallback_left)) return;
         OffPanel(ePopup.Choice);
         UIMain.OffPanel(eUIPanel.popup);
     }
 
     public void OnClickChoiceRight()
     {
-        choiceCallback_right?.Invoke();
+        if (RunOpensAnother(choiceCallback_right)) return;
         OffPanel(ePopup.Choice);
         UIMain.OffPanel(eUIPanel.popup);
     }
@@ -150,8 +157,22 @@ public sealed class PopupUI : Component
         UIMain.OffPanel(eUIPanel.popup);
     }
 
+    /// <summary>
+    /// Runs a button's action; true when the action opened a popup of its own (a question that follows
+    /// from the answer), which then stays shown instead of being closed with the one it answered.
+    /// </summary>
+    private bool RunOpensAnother(Action? action)
+    {
+        int before = opened;
+        action?.Invoke();
+        return opened != before;
+    }
+
+    private int opened;
+
     private void Open(ePopup popup)
     {
+        opened++;
         OffAllPanels();
         OnPanel(popup);
         FocusOpenCard();

@@ -42,6 +42,23 @@ public sealed class NotePopupUI : Component
         if (noteInput is not null) noteInput.CaretPosition = 0;
     }
 
+    public const string DiscardQuestion = "Discard the changes to this note?";
+
+    /// <summary>True when the field holds another text than the item's stored note.</summary>
+    public bool HasChanges => data is not null && (noteInput?.Text ?? "") != (data.note ?? "");
+
+    /// <summary>
+    /// Escape on the note: with the text changed, asks whether to discard it ("Yes" closes without
+    /// storing, "No" shows the note again as it was left) and returns true; otherwise false, and the
+    /// note closes as the cover closes it.
+    /// </summary>
+    public bool AskBeforeDiscard(PopupUI host)
+    {
+        if (!HasChanges) return false;
+        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", null, () => host.ShowAgain(ePopup.Note));
+        return true;
+    }
+
     public void onValueChanged()
     {
         if (noteText is not null) noteText.Text = noteInput?.Text ?? "";

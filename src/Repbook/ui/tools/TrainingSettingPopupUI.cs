@@ -18,7 +18,10 @@ public sealed class TrainingSettingPopupUI : ItemSettingPopup<TrainingData>
 
     private int rest;
 
-    protected override int MaxNameLength => 40;
+    /// <summary>The longest training name in UTF-16 units; the training settings panel holds to it too.</summary>
+    public const int MaxTrainingName = 40;
+
+    protected override int MaxNameLength => MaxTrainingName;
 
     public override void init(TrainingData data, Action closeCallback)
     {

@@ -8,7 +8,7 @@ namespace Repbook.UI.Tools;
 
 /// <summary>
 /// A panel in the popup overlay that renames a training and sets its rest time; an empty input keeps
-/// what it would change. It has no order and no delete and saves nothing. The set panel's title opens
+/// what it would change, and a name longer than the training settings popup takes changes nothing. It has no order and no delete and saves nothing. The set panel's title opens
 /// it for the training being logged, and its confirm refreshes that title.
 /// </summary>
 public sealed class TrainingSettingUI : Component
@@ -55,6 +55,12 @@ public sealed class TrainingSettingUI : Component
             return;
         }
         string name = newNameInput?.Text ?? "";
+        // A name the training settings popup would refuse would lock the training out of that popup.
+        if (name.Length > TrainingSettingPopupUI.MaxTrainingName)
+        {
+            UIMain.GetToast(ItemSettingPopup<TrainingData>.BadName, 1);
+            return;
+        }
         if (name.Length > 0) record.Name = name;
         if (rest.Length > 0) record.restTime = restTime;
         UIMain.OffPanel(eUIPanel.popup);

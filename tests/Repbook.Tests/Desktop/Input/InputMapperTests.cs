@@ -32,7 +32,7 @@ public sealed class InputMapperTests : IDisposable
 
         var mapped = Map(mapper, Button(true, 270, 600), Button(false, 270, 600));
 
-        Assert.Equal([InputEvent.Move(Centre), InputEvent.Down(Centre), InputEvent.Up(Centre)], mapped);
+        Assert.Equal([InputEvent.Move(Centre), InputEvent.Down(Centre, clicks: 1), InputEvent.Up(Centre)], mapped);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class InputMapperTests : IDisposable
 
         var mapped = Map(mapper, events.Text("a"), KeyDown(SDL_Keycode.SDLK_BACKSPACE), events.Text("b"), Button(true, 270, 600));
 
-        Assert.Equal([InputEvent.Typed("a"), InputEvent.KeyPress(Key.Backspace), InputEvent.Typed("b"), InputEvent.Move(Centre), InputEvent.Down(Centre)], mapped);
+        Assert.Equal([InputEvent.Typed("a"), InputEvent.KeyPress(Key.Backspace), InputEvent.Typed("b"), InputEvent.Move(Centre), InputEvent.Down(Centre, clicks: 1)], mapped);
     }
 
     [Fact]

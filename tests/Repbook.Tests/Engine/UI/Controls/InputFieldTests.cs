@@ -307,7 +307,7 @@ public sealed class InputFieldTests
     }
 
     [Fact]
-    public void Hiding_the_focused_field_drops_the_focus_without_an_end_of_edit()
+    public void Hiding_the_focused_field_ends_its_edit_first_and_drops_the_focus()
     {
         var form = new Form();
         form.Ui.Click("Root/F1");
@@ -318,7 +318,7 @@ public sealed class InputFieldTests
         form.Ui.Type("2");
 
         Assert.Null(form.Ui.Ui.Focused);
-        Assert.Empty(form.Take());
+        Assert.Equal(new[] { "F1 end 1" }, form.Take());
         Assert.Throws<InvalidOperationException>(() => form.Ui.Ui.Focus(form.F["F1"]));
     }
 }

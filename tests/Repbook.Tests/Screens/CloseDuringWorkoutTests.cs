@@ -1,0 +1,77 @@
+using Repbook.App;
+using Repbook.Engine.Input;
+
+namespace Repbook.Tests.Screens;
+
+/// <summary>Closing the app while a workout runs asks whether to end and record it.</summary>
+[Collection("App")]
+public sealed class CloseDuringWorkoutTests
+{
+    public enum Answer { Yes, No, Cancel }
+
+    private static ScreenApp TickedWorkout()
+    {
+        var app = ScreenApp.Start(Plans.OneTraining(sets: 2));
+        app.StartWorkout();
+        app.Click("Training1/OpenBtn");
+        app.Click("Set1/Toggle");
+        return app;
+    }
+
+    private static void CloseWindow(ScreenApp app)
+    {
+        app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit));
+        app.Step();
+    }
+
+    [Theory]
+    [InlineData(Answer.Yes, true, 1)]
+    [InlineData(Answer.No, true, 0)]
+    [InlineData(Answer.Cancel, false, 0)]
+    public void Closing_during_a_workout_asks_whether_to_end_and_record_it(Answer answer, bool closes, int doneCount)
+    {
+        using var app = TickedWorkout();
+        CloseWindow(app);
+        Assert.False(CloseGuard.IsApproved);
+        Assert.Equal(CloseGuard.WorkoutRunning, app.Text("ChoicePopup/MessageText"));
+
+        app.Click(answer switch { Answer.Yes => "ChoicePopup/LeftBtn", Answer.No => "ChoicePopup/RightBtn", _ => "ChoicePopup/CancelBtn" });
+
+        Assert.Equal(closes, CloseGuard.IsApproved);
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal(answer != Answer.Yes, app.Shown("TrainingPanel"));
+        if (!closes) return;
+        var saved = app.Saved();
+        Assert.True(saved.SetMap[1010101].IsDone, "the ticks are saved either way");
+        Assert.Equal(doneCount, saved.WorkoutMap[101].DoneCount);
+        Assert.Equal(doneCount == 1, saved.WorkoutMap[101].done_at is not null);
+    }
+
+    [Fact]
+    public void Yes_whose_save_fails_asks_whether_to_close_anyway()
+    {
+        using var app = TickedWorkout();
+        Directory.CreateDirectory(app.PlanFile + Repbook.Data.DiskFileStore.TempSuffix); // every save fails
+        CloseWindow(app);
+
+        app.Click("ChoicePopup/LeftBtn");
+
+        Assert.False(CloseGuard.IsApproved);
+        Assert.True(app.Shown("ChoicePopup"));
+        Assert.EndsWith(CloseGuard.CloseAnyway, app.Text("ChoicePopup/MessageText"));
+        Assert.False(app.Shown("TrainingPanel"), "the workout has ended in memory");
+    }
+
+    [Fact]
+    public void A_signal_closes_without_asking_and_records_nothing()
+    {
+        using var app = TickedWorkout();
+
+        app.Host.Game.RequestQuit();
+
+        Assert.True(CloseGuard.IsApproved);
+        var saved = app.Saved();
+        Assert.True(saved.SetMap[1010101].IsDone);
+        Assert.Equal(0, saved.WorkoutMap[101].DoneCount);
+    }
+}
