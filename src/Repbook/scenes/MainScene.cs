@@ -34,5 +34,6 @@ public static class MainScene
         setPanel.SetActive(false);
         SettingsPanel.Build(root);
         routines.InfoPanel = root.Find("InfoPanel");
+        SpokenNames.Apply(root);
     }
 }
