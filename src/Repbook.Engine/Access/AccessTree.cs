@@ -139,7 +139,7 @@ public sealed class AccessTree
         };
         if (role is not { } r)
         {
-            VisitChildren(obj, parent, null);
+            VisitChildren(obj, parent, listContent);
             return;
         }
 
@@ -217,6 +217,8 @@ public sealed class AccessTree
         if (node.Role == AccessRole.Label && label is not null) node.Text = label.Text;
         node.States = states;
         node.Name = info?.Name ?? NameOf(node, obj, control, label);
+        // A row's card button is the row's own action: it says the row.
+        if (node.Name.Length == 0 && control is Button && node.Parent is { Role: AccessRole.ListItem } row) node.Name = row.Name;
     }
 
     /// <summary>A list row's own action: the button that fills the row (its card), if it has one.</summary>
