@@ -42,7 +42,6 @@ internal sealed class AccessPublisher
     private readonly Action wake;
     private IAccessAnnouncer? announcer;
     private double lastBuild = double.NegativeInfinity;
-    private bool pending = true;
     private Selectable? focusSeen;
     private ScreenPlace place;
 
@@ -74,17 +73,12 @@ internal sealed class AccessPublisher
     /// <summary>Frame thread, before the frame: does what readers asked.</summary>
     public void BeforeFrame()
     {
-        while (work.TryDequeue(out var action))
-        {
-            action(Tree);
-            pending = true;
-        }
+        while (work.TryDequeue(out var action)) action(Tree);
     }
 
     /// <summary>Frame thread, after the frame: rebuilds the tree when it is due and tells what changed.</summary>
     public void AfterFrame(double now)
     {
-        pending = true;
         var focus = game.Ui.FocusedControl;
         double wait = lastBuild + 1 / RebuildsPerSecond - now;
         if (focus == focusSeen && wait > 0)
@@ -99,8 +93,6 @@ internal sealed class AccessPublisher
     /// <summary>Rebuilds the tree now and tells what changed.</summary>
     public void Rebuild(double now)
     {
-        if (!pending) return;
-        pending = false;
         lastBuild = now;
         focusSeen = game.Ui.FocusedControl;
         changes.Clear();
