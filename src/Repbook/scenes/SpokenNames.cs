@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Repbook.Engine.Access;
 using Repbook.Engine.Core;
 
@@ -10,7 +11,7 @@ namespace Repbook.Scenes;
 /// </summary>
 internal static class SpokenNames
 {
-    private static readonly Dictionary<string, string> ByName = new(StringComparer.Ordinal)
+    private static readonly IReadOnlyDictionary<string, string> ByName = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["CalcBtn"] = "One-rep-max calculator",
         ["SetCalcBtn"] = "One-rep-max calculator",
@@ -34,13 +35,13 @@ internal static class SpokenNames
         ["WeightInput"] = "Weight",
         ["RepsInput"] = "Repetitions",
         ["Toggle"] = "Done",
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The objects whose share filled shows the rest left.</summary>
-    private static readonly HashSet<string> Countdowns = new(StringComparer.Ordinal) { "FillImage", "Min_FillImage" };
+    private static readonly IReadOnlySet<string> Countdowns = new[] { "FillImage", "Min_FillImage" }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The popups that tell or ask and wait for an answer; the overlay's other cards are dialogs.</summary>
-    private static readonly HashSet<string> Alerts = new(StringComparer.Ordinal) { "AlertPopup", "ChoicePopup" };
+    private static readonly IReadOnlySet<string> Alerts = new[] { "AlertPopup", "ChoicePopup" }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>Gives <paramref name="root"/> and everything under it their spoken names and roles; returns the root.</summary>
     public static SceneObject Apply(SceneObject root)
