@@ -185,12 +185,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
             case "GetExtents":
             {
                 uint coords = c.Request.GetBodyReader().ReadUInt32();
-                var (x, y, width, height) = place.ToScreen(node.Bounds, inWindow: coords != 0);
-                return Reply(c, "(iiii)", (ref MessageWriter w) =>
-                {
-                    w.WriteStructureStart();
-                    w.WriteInt32(x); w.WriteInt32(y); w.WriteInt32(width); w.WriteInt32(height);
-                });
+                return ReplyBox(c, place.ToScreen(node.Bounds, inWindow: coords != 0));
             }
             case "GetPosition":
             {
@@ -240,6 +235,17 @@ internal sealed class AtspiObjects : IPathMethodHandler
         }
         return false;
     }
+
+    /// <summary>A rectangle as AT-SPI2 sends it: x, y, width, height.</summary>
+    private static bool ReplyBox(MethodContext c, (int X, int Y, int Width, int Height) box) =>
+        Reply(c, "(iiii)", (ref MessageWriter w) =>
+        {
+            w.WriteStructureStart();
+            w.WriteInt32(box.X);
+            w.WriteInt32(box.Y);
+            w.WriteInt32(box.Width);
+            w.WriteInt32(box.Height);
+        });
 
     /// <summary>The deepest node under the point, the topmost of siblings first.</summary>
     private static AccessNode? Deepest(AccessNode node, ScreenPlace place, int px, int py, bool inWindow)
@@ -346,12 +352,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
             case "GetCharacterExtents":
             case "GetRangeExtents":
             {
-                var (x, y, width, height) = publisher.Place.ToScreen(node.Bounds, inWindow: false);
-                return Reply(c, "(iiii)", (ref MessageWriter w) =>
-                {
-                    w.WriteStructureStart();
-                    w.WriteInt32(x); w.WriteInt32(y); w.WriteInt32(width); w.WriteInt32(height);
-                });
+                return ReplyBox(c, publisher.Place.ToScreen(node.Bounds, inWindow: false));
             }
             case "GetOffsetAtPoint":
                 return Reply(c, "i", (ref MessageWriter w) => w.WriteInt32(-1));
