@@ -127,6 +127,22 @@ def repbook_check(pyatspi, app):
     assert ext.width > 0 and ext.height > 0, f"extents {ext}"
     print(f"ok: check box at {ext.x},{ext.y} size {ext.width}x{ext.height}")
 
+    # Events: the reader moves the focus to the field and hears about it. Last, because listening
+    # runs the client's main loop, after which the client caches what it has read.
+    heard = []
+
+    def on_focus(event):
+        if event.detail1 == 1:
+            heard.append(f'{event.source.getRoleName()} "{event.source.name}"')
+            pyatspi.Registry.stop()
+
+    pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
+    GLib.timeout_add(200, lambda: field.queryComponent().grabFocus() and False)
+    GLib.timeout_add(10000, lambda: pyatspi.Registry.stop() or False)
+    pyatspi.Registry.start()
+    assert heard, "no focus event within 10 s"
+    print(f"ok: focus event from {heard[0]}")
+
 
 def main():
     mode = sys.argv[1]
