@@ -14,7 +14,8 @@ namespace Repbook.Desktop
     internal static class DesktopProgram
     {
         /// <summary>Work done on other threads while the window opens.</summary>
-        private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp);
+        private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp,
+            Task<(string? Address, string Why)>? AccessBus);
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = DataFolderLock.InUseExitCode;
 
@@ -49,13 +50,14 @@ namespace Repbook.Desktop
                     return shaper;
                 });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
+                var accessBus = FindAccessBus();
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
                 // Held for the whole run: a second copy on the same folder would overwrite this one's plan.
                 using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
                 folderInUse = folderLock?.InUseMessage;
                 if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
-                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp), folderInUse, folderLock);
+                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus), folderInUse, folderLock);
                 return folderInUse is null ? code : ExitFolderInUse;
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
@@ -75,6 +77,17 @@ namespace Repbook.Desktop
                 Console.Error.WriteLine(e);
                 return ExitFailure;
             }
+        }
+
+        /// <summary>
+        /// Looks for the desktop's accessibility bus while the window opens (Linux): the address set for
+        /// this session, or the running bus service's. NO_AT_BRIDGE=1 turns screen-reader support off.
+        /// </summary>
+        private static Task<(string? Address, string Why)>? FindAccessBus()
+        {
+            if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) || Environment.GetEnvironmentVariable("NO_AT_BRIDGE") == "1") return null;
+            string? set = Environment.GetEnvironmentVariable("AT_SPI_BUS_ADDRESS");
+            return Task.Run(() => Repbook.Desktop.Access.AccessBus.FindAsync(set, Tmds.DBus.Protocol.DBusAddress.Session));
         }
 
         /// <summary>The app the window shows, unless --demo asks for the widget demo.</summary>
@@ -131,7 +144,8 @@ namespace Repbook.Desktop
             using var renderer = new DrawListRenderer(text);
             using var composition = new CompositionOverlay(text);
             using var cursors = new PointerCursors();
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner);
+            using var readers = Repbook.Desktop.Access.ScreenReaders.Start(window, game, ready.AccessBus);
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

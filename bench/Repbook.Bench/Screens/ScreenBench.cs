@@ -58,7 +58,7 @@ public static class ScreenBench
         Console.WriteLine($"{what,-48} {ms,8:0.000} ms  {(ms <= GoalMs ? "within" : "over")} the goal");
 
     /// <summary>100 routines of one workout each, the first of 99; its first workout has one training of 99 sets.</summary>
-    private static MainData Plan()
+    internal static MainData Plan()
     {
         var plan = new MainData();
         for (int r = 1; r <= 100; r++)

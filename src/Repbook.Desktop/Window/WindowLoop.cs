@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SDL;
+using Repbook.Desktop.Access;
 using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Script;
@@ -55,6 +56,9 @@ internal sealed unsafe class WindowLoop
         app.WhenMayClose(game, () => quitRequested = true);
     }
 
+    /// <summary>The screen-reader bridge, when the desktop has one: it works before and after each frame.</summary>
+    public ScreenReaders? Access { get; init; }
+
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
     public void Run(bool reportFirstFrame)
     {
@@ -79,6 +83,7 @@ internal sealed unsafe class WindowLoop
                 view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
                 script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
                 input.TakeAll(postInput);
+                Access?.BeforeFrame();
                 game.Frame(delta);
                 if (quitRequested) return;
 
@@ -99,6 +104,7 @@ internal sealed unsafe class WindowLoop
                 showWhole = false;
                 FollowCaret(caret);
                 cursors.Show(PointerCursors.For(game.Ui.Hovered));
+                Access?.AfterFrame(frameStart, view.Scaler);
 
                 started = app.IsStarted(game);
                 bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
@@ -162,6 +168,7 @@ internal sealed unsafe class WindowLoop
         // The system may have lost what the window showed: the next frame hands over all of it.
         if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_RESTORED)
             showWhole = true;
+        if (Access?.IsWake(e) == true) return true;
         return input.Handle(e, view.Scaler, window.PixelDensity);
     }
 

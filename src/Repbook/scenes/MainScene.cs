@@ -38,6 +38,7 @@ public static class MainScene
         setPanel.SetActive(false);
         SettingsPanelScene.Build(root);
         routines.InfoPanel = root.Find("InfoPanel");
+        SpokenNames.Apply(root);
     }
 
     private static Button? AddButton(SceneObject? add) => add?.GetComponent<Button>();

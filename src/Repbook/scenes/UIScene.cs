@@ -29,6 +29,7 @@ public static class UIScene
         BuildPopupPanel(Fill(root, "PopupPanel"));
         BuildLoading(Fill(root, "Loading"));
         ToastPanelScene.Build(Fill(root, "ToastPanel"));
+        SpokenNames.Apply(root);
     }
 
     private static void BuildLoading(SceneObject panel)

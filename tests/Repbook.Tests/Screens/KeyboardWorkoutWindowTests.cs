@@ -4,6 +4,7 @@ using Repbook.Tests.Desktop.Window;
 namespace Repbook.Tests.Screens;
 
 /// <summary>A whole workout played in the real window under Xvfb by a script of keys and typing only.</summary>
+[Trait("Category", "Window")]
 public sealed class KeyboardWorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly VirtualScreen screen;

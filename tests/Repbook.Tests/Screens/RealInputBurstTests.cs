@@ -5,6 +5,7 @@ namespace Repbook.Tests.Screens;
 
 /// <summary>A real triple click (xdotool) on a delete's "Yes" in the real window acts once.</summary>
 [Collection("App")]
+[Trait("Category", "Window")]
 public sealed class RealInputBurstTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private readonly VirtualScreen screen;

@@ -38,6 +38,9 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         }
     }
 
+    /// <summary>The content child, or null before one is set (the accessibility tree reads lists without throwing).</summary>
+    internal RectTransform? ContentOrNull => content;
+
     /// <summary>
     /// Canvas units scrolled by one wheel notch: an eighth of the canvas's height, so a list of 99 rows
     /// of 160 units goes by in 66 notches (under three turns of a common wheel).

@@ -26,7 +26,7 @@ public sealed class ItemTemplate
         while (byPosition.Count < position)
         {
             string name = prefix + (byPosition.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            byPosition.Add(new Prefab(name, () => build(name)));
+            byPosition.Add(new Prefab(name, () => Scenes.SpokenNames.Apply(build(name))));
         }
         return byPosition[position - 1];
     }

@@ -1,0 +1,45 @@
+using System.Text;
+
+namespace Repbook.Desktop.Access;
+
+/// <summary>AT-SPI2 counts text in characters (code points); .NET strings count UTF-16 units.</summary>
+internal static class AtspiText
+{
+    public static int Length(string text)
+    {
+        int n = 0;
+        foreach (var _ in text.EnumerateRunes()) n++;
+        return n;
+    }
+
+    /// <summary>The UTF-16 index of the character at <paramref name="offset"/>, clamped to the text.</summary>
+    public static int IndexOf(string text, int offset)
+    {
+        if (offset <= 0) return 0;
+        int i = 0, n = 0;
+        while (i < text.Length && n < offset)
+        {
+            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            n++;
+        }
+        return i;
+    }
+
+    /// <summary>The character offset of a UTF-16 index.</summary>
+    public static int OffsetOf(string text, int index) => Length(text[..Math.Clamp(index, 0, text.Length)]);
+
+    /// <summary>The characters from <paramref name="start"/> to <paramref name="end"/> (-1: to the end).</summary>
+    public static string Slice(string text, int start, int end)
+    {
+        int from = IndexOf(text, start);
+        int to = end < 0 ? text.Length : IndexOf(text, end);
+        return to <= from ? "" : text[from..to];
+    }
+
+    /// <summary>The character at the offset as a code point; 0 past the end.</summary>
+    public static int CharAt(string text, int offset)
+    {
+        int i = IndexOf(text, offset);
+        return i < text.Length && Rune.TryGetRuneAt(text, i, out var r) ? r.Value : 0;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Repbook.Desktop.Access;
+using Repbook.Desktop.Window;
+using Repbook.Engine.Drawing;
+
+namespace Repbook.Tests.Desktop.Access;
+
+/// <summary>The platform-free parts of the Linux screen-reader bridge.</summary>
+public sealed class AtspiBridgePartsTests
+{
+    // "a", a thumbs-up (two UTF-16 units), "é" composed, "b": readers count four characters.
+    private const string Mixed = "a\U0001F44D\u00E9b";
+
+    [Theory]
+    [InlineData(0, -1, "a\U0001F44D\u00E9b")]
+    [InlineData(1, 2, "\U0001F44D")]
+    [InlineData(2, 4, "\u00E9b")]
+    [InlineData(3, 99, "b")]
+    [InlineData(4, -1, "")]
+    [InlineData(3, 1, "")]
+    public void Text_is_cut_by_characters_not_by_UTF16_units(int start, int end, string expected) =>
+        Assert.Equal(expected, AtspiText.Slice(Mixed, start, end));
+
+    [Fact]
+    public void Character_offsets_and_code_points_agree_across_a_surrogate_pair()
+    {
+        Assert.Equal(4, AtspiText.Length(Mixed));
+        Assert.Equal(0x1F44D, AtspiText.CharAt(Mixed, 1));
+        Assert.Equal('b', AtspiText.CharAt(Mixed, 3));
+        Assert.Equal(0, AtspiText.CharAt(Mixed, 4));
+        Assert.Equal(2, AtspiText.OffsetOf(Mixed, 3)); // the caret after the pair
+    }
+
+    [Fact]
+    public void Canvas_rectangles_become_screen_pixels_through_the_window_place_and_density()
+    {
+        var scaler = new CanvasScaler(0.5f, new Vector2(10, 0), new Vector2(1080, 1920));
+        var place = new ScreenPlace(scaler, 100, 50, PixelDensity: 2);
+        var rect = new RectF(0, 0, 1080, 1920);
+
+        Assert.Equal((105, 50, 270, 480), place.ToScreen(rect, inWindow: false));
+        Assert.Equal((5, 0, 270, 480), place.ToScreen(rect, inWindow: true));
+    }
+
+    [Fact]
+    public async Task The_bus_is_the_one_the_environment_names_and_none_without_a_session()
+    {
+        Assert.Equal("unix:path=/tmp/x", (await AccessBus.FindAsync("unix:path=/tmp/x", null)).Address);
+        var none = await AccessBus.FindAsync(null, null);
+        Assert.Null(none.Address);
+        Assert.Equal("there is no D-Bus session bus", none.Why);
+    }
+
+    [Fact]
+    public void Paths_and_ids_round_trip_and_foreign_paths_are_no_node()
+    {
+        Assert.True(AtspiNames.TryIdOf(AtspiNames.PathOf(42), out int id));
+        Assert.Equal(42, id);
+        Assert.False(AtspiNames.TryIdOf(AtspiNames.RootPath, out _));
+        Assert.False(AtspiNames.TryIdOf("/org/a11y/atspi/accessible/-3", out _));
+    }
+}

@@ -1,0 +1,181 @@
+"""A screen reader's view of a program, through pyatspi on a private accessibility bus.
+
+Run under dbus-run-session: starts the accessibility bus, then the program given after "--",
+waits until the program shows on the registry's desktop and walks its tree as a reader does.
+Prints one line per finding ("ok: ..." or "fail: ..."), and the tree when something fails.
+
+  atspi_client.py dialog -- zenity --info --text Hello
+  atspi_client.py repbook -- dotnet Repbook.Desktop.dll --data-dir DIR
+"""
+import subprocess
+import sys
+import time
+
+from gi.repository import GLib
+
+LAUNCHER = "/usr/libexec/at-spi-bus-launcher"
+WAIT = 30.0
+
+
+def bus_running():
+    r = subprocess.run(["dbus-send", "--session", "--print-reply", "--dest=org.freedesktop.DBus",
+                        "/org/freedesktop/DBus", "org.freedesktop.DBus.NameHasOwner", "string:org.a11y.Bus"],
+                       capture_output=True, text=True)
+    return "true" in r.stdout
+
+
+def app_names():
+    # A fresh process each time: a client reads the desktop's applications once, when it first asks.
+    code = "import pyatspi; d = pyatspi.Registry.getDesktop(0); print('\\n'.join((d.getChildAtIndex(i).name or '') for i in range(d.childCount) if d.getChildAtIndex(i)))"
+    r = subprocess.run([sys.executable, "-c", code], capture_output=True, text=True)
+    return r.stdout.split("\n")
+
+
+def until(what, check, seconds=WAIT):
+    end = time.time() + seconds
+    while time.time() < end:
+        try:
+            found = check()
+        except GLib.GError:
+            found = None  # the tree changed under the walk: what it held has gone; walk again
+        if found:
+            return found
+        time.sleep(0.2)
+    raise SystemExit(f"fail: {what} within {seconds:.0f} s")
+
+
+def walk(node, depth=0, into=None):
+    into = [] if into is None else into
+    if node is None:
+        return into
+    into.append((depth, node))
+    for i in range(node.childCount):
+        walk(node.getChildAtIndex(i), depth + 1, into)
+    return into
+
+
+def describe(node):
+    try:
+        actions = node.queryAction().nActions
+    except NotImplementedError:
+        actions = 0
+    return f'{node.getRoleName()} "{node.name}" actions={actions}'
+
+
+def dump(app):
+    for depth, node in walk(app):
+        print("  " * depth + describe(node))
+
+
+def find(app, role, name=None, contains=None):
+    for _, node in walk(app):
+        if node.getRoleName() != role:
+            continue
+        if name is not None and node.name != name:
+            continue
+        if contains is not None and contains not in (node.name or ""):
+            continue
+        return node
+    return None
+
+
+def press(app, role, name, contains=None):
+    node = until(f'a {role} named "{name or contains}"', lambda: find(app, role, name, contains))
+    action = node.queryAction()
+    assert action.nActions == 1 and action.getName(0) == "click", describe(node)
+    assert action.doAction(0), f"{describe(node)}: its action was refused"
+    print(f'ok: pressed the {role} "{node.name}"')
+
+
+def dialog_check(pyatspi, app):
+    dialog = find(app, "dialog")
+    label = find(app, "label")
+    button = find(app, "push button")
+    assert dialog and label and button, "a dialog with a label and a push button"
+    assert button.queryAction().nActions == 1, describe(button)
+    print(f'ok: application "{app.name}" holds dialog "{dialog.name}", label "{label.name}", push button "{button.name}" with one action')
+
+
+def repbook_check(pyatspi, app):
+    frame = app.getChildAtIndex(0)
+    assert frame.getRoleName() == "frame", describe(frame)
+    print(f'ok: application "{app.name}" holds frame "{frame.name}"')
+
+    # A new routine appears as an item of the list.
+    press(app, "push button", "Add routine")
+    item = until("the new routine as a list item", lambda: find(app, "list item", contains="New Workout Plan"))
+    assert item.parent.getRoleName() == "list", describe(item.parent)
+    print(f'ok: list item "{item.name}" in a list')
+
+    # Into the plan's first routine, its workout, a started workout and its training.
+    press(app, "push button", None, contains="R1")
+    press(app, "push button", None, contains="W1")
+    press(app, "push button", "Yes")
+    press(app, "push button", None, contains="1. T1")
+
+    # A set's fields and its done toggle.
+    field = until("a weight field", lambda: find(app, "entry", "Weight"))
+    text = field.queryText()
+    print(f'ok: entry "{field.name}" reads "{text.getText(0, -1)}" ({text.characterCount} characters)')
+    toggle = until("a done toggle", lambda: find(app, "check box", "Done"))
+    states = toggle.getState()
+    print(f'ok: check box "{toggle.name}" checked={states.contains(pyatspi.STATE_CHECKED)} enabled={states.contains(pyatspi.STATE_ENABLED)}')
+    assert toggle.queryAction().doAction(0)
+    until("the toggle checked after its action", lambda: toggle.getState().contains(pyatspi.STATE_CHECKED))
+    print(f'ok: check box "{toggle.name}" checked=True after its action')
+    ext = toggle.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
+    assert ext.width > 0 and ext.height > 0, f"extents {ext}"
+    print(f"ok: check box at {ext.x},{ext.y} size {ext.width}x{ext.height}")
+
+    # Events: the reader moves the focus to the field and hears about it. Last, because listening
+    # runs the client's main loop, after which the client caches what it has read.
+    heard = []
+
+    def on_focus(event):
+        if event.detail1 == 1:
+            heard.append(f'{event.source.getRoleName()} "{event.source.name}"')
+            pyatspi.Registry.stop()
+
+    pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
+    GLib.timeout_add(200, lambda: field.queryComponent().grabFocus() and False)
+    GLib.timeout_add(10000, lambda: pyatspi.Registry.stop() or False)
+    pyatspi.Registry.start()
+    assert heard, "no focus event within 10 s"
+    print(f"ok: focus event from {heard[0]}")
+
+
+def main():
+    mode = sys.argv[1]
+    command = sys.argv[sys.argv.index("--") + 1:]
+    launcher = subprocess.Popen([LAUNCHER, "--launch-immediately"])
+    program = None
+    try:
+        until("the accessibility bus to start", bus_running)
+        program = subprocess.Popen(command)
+        wanted = "Repbook" if mode == "repbook" else None
+        until("the program on the desktop", lambda: [n for n in app_names() if n and (wanted is None or n == wanted)])
+        import pyatspi
+        desktop = pyatspi.Registry.getDesktop(0)
+        apps = [desktop.getChildAtIndex(i) for i in range(desktop.childCount)]
+        app = next(a for a in apps if a is not None and (wanted is None or a.name == wanted))
+        print(f'ok: application "{app.name}" is on the desktop')
+        try:
+            (repbook_check if mode == "repbook" else dialog_check)(pyatspi, app)
+        except (AssertionError, SystemExit) as e:
+            print(f"fail: {e}")
+            dump(app)
+            return 1
+        return 0
+    finally:
+        if program is not None:
+            program.terminate()
+            try:
+                program.wait(20)
+            except subprocess.TimeoutExpired:
+                program.kill()
+        launcher.terminate()
+        launcher.wait(10)
+
+
+if __name__ == "__main__":
+    sys.exit(main())
