@@ -33,6 +33,8 @@ public sealed class PopupUI : Component
     public Action? alertCallback;
     public Action? choiceCallback_left;
     public Action? choiceCallback_right;
+    /// <summary>What closing the choice without an answer (its cancel, the cover, Escape) does, or null: it only closes.</summary>
+    public Action? choiceCallback_cancel;
 
     public void init()
     {
@@ -65,7 +67,7 @@ public sealed class PopupUI : Component
     public ChoiceButton ChoiceDefault { get; private set; }
 
     public void GetChoice(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
-        ChoiceButton _default = ChoiceButton.Left)
+        ChoiceButton _default = ChoiceButton.Left, Action? _onCancel = null)
     {
         Open(ePopup.Choice);
         if (ChoiceMessageText is not null) ChoiceMessageText.Text = _message;
@@ -73,6 +75,7 @@ public sealed class PopupUI : Component
         if (ChoiceRightBtnText is not null) ChoiceRightBtnText.Text = _rightBtnText;
         choiceCallback_left = _callback_left;
         choiceCallback_right = _callback_right;
+        choiceCallback_cancel = _onCancel;
         ChoiceDefault = _default;
         Look(ChoiceLeftBtn, ChoiceLeftBtnText, _default == ChoiceButton.Left);
         Look(ChoiceRightBtn, ChoiceRightBtnText, _default == ChoiceButton.Right);
@@ -147,14 +150,27 @@ public sealed class PopupUI : Component
 
     public void OnClickCancelBtn(SceneObject panel)
     {
+        if (IsOpenChoice(panel) && RunCancel()) return;
         panel.SetActive(false);
         UIMain.OffPanel(eUIPanel.popup);
     }
 
     public void OnClickCover()
     {
+        if (Panels.Length > (int)ePopup.Choice && IsOpenChoice(Panels[(int)ePopup.Choice]) && RunCancel()) return;
         OffAllPanels();
         UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    private bool IsOpenChoice(SceneObject panel) =>
+        Panels.Length > (int)ePopup.Choice && panel == Panels[(int)ePopup.Choice] && panel.ActiveSelf;
+
+    /// <summary>The open choice is closed unanswered: its cancel action runs; true when that opened a popup (the one it came from).</summary>
+    private bool RunCancel()
+    {
+        var cancel = choiceCallback_cancel;
+        choiceCallback_cancel = null;
+        return RunOpensAnother(cancel);
     }
 
     /// <summary>

@@ -89,14 +89,15 @@ public sealed class UIMain : Component
 
     /// <summary>
     /// A choice of two buttons; <paramref name="_default"/> is the one that takes the focus and Enter,
-    /// drawn as the main one (the left, "Yes" in this system's choices, unless the question says otherwise).
+    /// drawn as the main one (the left, "Yes" in this system's choices, unless the question says otherwise);
+    /// <paramref name="_onCancel"/> runs when the choice is closed unanswered (its cancel, the cover, Escape).
     /// </summary>
     public static void GetChoicePopup(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
-        ChoiceButton _default = ChoiceButton.Left)
+        ChoiceButton _default = ChoiceButton.Left, Action? _onCancel = null)
     {
         if (!IsReady) return;
         OnPanel(eUIPanel.popup);
-        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right, _default);
+        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right, _default, _onCancel);
     }
 
     public static void GetRoutineSettingPopup(RoutineData routine)

@@ -55,7 +55,10 @@ public sealed class NotePopupUI : Component
     public bool AskBeforeDiscard(PopupUI host)
     {
         if (!HasChanges) return false;
-        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", null, () => host.ShowAgain(ePopup.Note));
+        // Losing the text is the answer that needs a deliberate choice: Enter, the cancel, the cover
+        // and a second Escape all go back to the note.
+        void Back() => host.ShowAgain(ePopup.Note);
+        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", null, Back, ChoiceButton.Right, Back);
         return true;
     }
 
