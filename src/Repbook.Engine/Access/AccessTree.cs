@@ -189,6 +189,7 @@ public sealed class AccessTree
         if (game.Ui.IsVisible(obj)) states |= AccessStates.Showing;
         if (control is null || control.IsInteractable()) states |= AccessStates.Enabled;
         if (modal) states |= AccessStates.Modal;
+        if (info is { Invalid: true }) states |= AccessStates.Invalid;
         if (control is not null)
         {
             if (control.Focusable) states |= AccessStates.Focusable;

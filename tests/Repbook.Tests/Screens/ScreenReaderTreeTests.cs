@@ -143,6 +143,15 @@ public sealed class ScreenReaderTreeTests
 
         Assert.True(now.Find(done.Id)!.Has(AccessStates.Checked));
         Assert.Contains(changes, e => e.Kind == AccessEventKind.StateChanged && e.Node!.Id == done.Id && e.State == AccessStates.Checked && e.On);
+        // A weight that cannot be read stays in its field, which says it was refused until it is edited.
+        app.Type("Set2/WeightInput", "abc");
+        app.Key(Key.Enter);
+        var refused = tree.Update().All().Where(n => n.Role == AccessRole.TextEntry && n.Name == "Weight").ToList();
+        Assert.Equal(("abc", true), (refused[1].Text, refused[1].Has(AccessStates.Invalid)));
+        Assert.False(refused[0].Has(AccessStates.Invalid));
+        app.Type("Set2/WeightInput", "20");
+        Assert.False(tree.Update().Find(refused[1].Id)!.Has(AccessStates.Invalid));
+
         // Ticking the set starts the rest: its countdown shows how much is left.
         var rest = now.All().First(n => n.Role == AccessRole.ProgressBar && n.Has(AccessStates.Showing));
         Assert.Equal("Rest left", rest.Name);
