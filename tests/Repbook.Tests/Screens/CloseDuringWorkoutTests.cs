@@ -47,6 +47,33 @@ public sealed class CloseDuringWorkoutTests
         Assert.Equal(doneCount == 1, saved.WorkoutMap[101].done_at is not null);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_over_a_changed_note_asks_first_and_only_yes_goes_on_to_the_workout_question(bool discard)
+    {
+        using var app = TickedWorkout();
+        app.Click("SetBackBtn");
+        app.Click("Training1/NoteBtn");
+        app.Type("NotePopup/noteInput", "Knees out");
+        CloseWindow(app);
+        Assert.Equal(Repbook.UI.Tools.NotePopupUI.DiscardQuestion, app.Text("ChoicePopup/MessageText"));
+
+        app.Click(discard ? "ChoicePopup/LeftBtn" : "ChoicePopup/RightBtn");
+
+        Assert.False(CloseGuard.IsApproved);
+        if (!discard)
+        {
+            Assert.Equal("Knees out", app.Text("NotePopup/noteInput"));
+            return;
+        }
+        Assert.Equal(CloseGuard.WorkoutRunning, app.Text("ChoicePopup/MessageText"));
+        app.Key(Key.Enter);
+        Assert.True(CloseGuard.IsApproved);
+        Assert.Equal(1, app.Saved().WorkoutMap[101].DoneCount);
+        Assert.Null(app.Saved().TrainingMap[10101].note);
+    }
+
     [Fact]
     public void Yes_whose_save_fails_asks_whether_to_close_anyway()
     {

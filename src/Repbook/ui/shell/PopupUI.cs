@@ -120,6 +120,16 @@ public sealed class PopupUI : Component
         Panels[(int)ePopup.Note].Require<NotePopupUI>().init(name, data);
     }
 
+    /// <summary>
+    /// The open note's text was changed: asks whether to discard it (see <see cref="NotePopupUI.AskBeforeDiscard"/>),
+    /// going on with <paramref name="discarded"/> on "Yes"; false when no changed note is open.
+    /// </summary>
+    public bool AskBeforeNoteIsLost(Action? discarded)
+    {
+        var note = Panels.Length > (int)ePopup.Note ? Panels[(int)ePopup.Note] : null;
+        return note is { ActiveInHierarchy: true } && note.Require<NotePopupUI>().AskBeforeDiscard(this, discarded);
+    }
+
     /// <summary>Shows a popup again as it was left (its fields untouched), in place of the open one.</summary>
     public void ShowAgain(ePopup popup)
     {

@@ -64,6 +64,9 @@ public sealed class UIMain : Component
         foreach (var p in Panels) p.SetActive(false);
     }
 
+    /// <summary>Before the app closes: a note open with changed text asks first; true when it asks (see <see cref="PopupUI.AskBeforeNoteIsLost"/>).</summary>
+    public static bool AskBeforeNoteIsLost(Action discarded) => IsReady && popup!.AskBeforeNoteIsLost(discarded);
+
     public static void GetToast(string message, int type)
     {
         if (!IsReady) return;

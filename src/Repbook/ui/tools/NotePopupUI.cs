@@ -48,17 +48,17 @@ public sealed class NotePopupUI : Component
     public bool HasChanges => data is not null && (noteInput?.Text ?? "") != (data.note ?? "");
 
     /// <summary>
-    /// Escape on the note: with the text changed, asks whether to discard it ("Yes" closes without
-    /// storing, "No" shows the note again as it was left) and returns true; otherwise false, and the
-    /// note closes as the cover closes it.
+    /// Escape on the note, or the app closing over it: with the text changed, asks whether to discard it
+    /// ("Yes" closes without storing and goes on with <paramref name="discarded"/>, "No" shows the note
+    /// again as it was left) and returns true; otherwise false, and the note closes as the cover closes it.
     /// </summary>
-    public bool AskBeforeDiscard(PopupUI host)
+    public bool AskBeforeDiscard(PopupUI host, Action? discarded = null)
     {
         if (!HasChanges) return false;
         // Losing the text is the answer that needs a deliberate choice: Enter, the cancel, the cover
         // and a second Escape all go back to the note.
         void Back() => host.ShowAgain(ePopup.Note);
-        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", null, Back, ChoiceButton.Right, Back);
+        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", discarded, Back, ChoiceButton.Right, Back);
         return true;
     }
 
