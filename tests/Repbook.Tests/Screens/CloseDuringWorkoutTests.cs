@@ -75,6 +75,24 @@ public sealed class CloseDuringWorkoutTests
     }
 
     [Fact]
+    public void Cancelling_the_question_gives_the_focus_back_to_the_field_typed_into()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining(sets: 3));
+        app.StartWorkout();
+        app.Click("Training1/OpenBtn");
+        var ui = app.Host.Game.Ui;
+        for (int i = 0; i < 40 && ui.FocusedControl?.Object.Path.EndsWith("Set2/WeightInput") != true; i++) app.Key(Key.Tab);
+        app.Host.Game.PostInput(InputEvent.Typed("77"));
+        CloseWindow(app);
+        Assert.Equal(77f, app.Plan.SetMap[1010102].Weight);
+
+        app.Key(Key.Escape);
+
+        Assert.False(app.Shown("PopupPanel"));
+        Assert.Equal("Main/SetPanel/SetList/Content/Set2/WeightInput", ui.FocusedControl?.Object.Path);
+    }
+
+    [Fact]
     public void Yes_whose_save_fails_asks_whether_to_close_anyway()
     {
         using var app = TickedWorkout();
