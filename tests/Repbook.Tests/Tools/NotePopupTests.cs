@@ -168,15 +168,22 @@ public sealed class NotePopupTests
         Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), RoutineMain.RoutineScriptList[0].noteImage!.Color);
     }
 
+    /// <summary>The first workout's note popup open, with <paramref name="typed"/> written in it and not stored.</summary>
+    private static ScreenApp FirstWorkoutsNoteWith(string typed)
+    {
+        var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, typed);
+        return app;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Escape_asks_in_one_press_before_a_changed_note_is_discarded(bool discard)
     {
-        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
-        app.Click("Routine1/OpenBtn");
-        app.Click("Workout1/NoteBtn");
-        app.Type(Input, "Slow");
+        using var app = FirstWorkoutsNoteWith("Slow");
         app.Key(Key.Enter);
         Assert.True(app.Get<InputField>(Input).IsFocused, "Enter in the note is a new line");
 
@@ -204,10 +211,7 @@ public sealed class NotePopupTests
     [InlineData(Unanswered.Cover)]
     public void Only_yes_discards_a_changed_note_every_other_way_out_of_the_question_goes_back_to_it(Unanswered how)
     {
-        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
-        app.Click("Routine1/OpenBtn");
-        app.Click("Workout1/NoteBtn");
-        app.Type(Input, "Slow");
+        using var app = FirstWorkoutsNoteWith("Slow");
         app.Key(Key.Escape);
         Assert.Equal(NotePopupUI.DiscardQuestion, app.Text("ChoicePopup/MessageText"));
         var host = app.Get<PopupUI>("PopupPanel");
