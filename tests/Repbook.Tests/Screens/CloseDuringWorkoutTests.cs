@@ -75,6 +75,23 @@ public sealed class CloseDuringWorkoutTests
     }
 
     [Fact]
+    public void Closing_while_the_note_question_shows_keeps_asking_it()
+    {
+        using var app = TickedWorkout();
+        app.Click("SetBackBtn");
+        app.Click("Training1/NoteBtn");
+        app.Type("NotePopup/noteInput", "Knees out");
+        app.Key(Key.Escape);
+
+        CloseWindow(app);
+
+        Assert.Equal(Repbook.UI.Tools.NotePopupUI.DiscardQuestion, app.Text("ChoicePopup/MessageText"));
+        app.Click("ChoicePopup/RightBtn");
+        Assert.Equal("Knees out", app.Text("NotePopup/noteInput"));
+        Assert.False(CloseGuard.IsApproved);
+    }
+
+    [Fact]
     public void Cancelling_the_question_gives_the_focus_back_to_the_field_typed_into()
     {
         using var app = ScreenApp.Start(Plans.OneTraining(sets: 3));

@@ -123,11 +123,15 @@ public sealed class PopupUI : Component
     /// <summary>
     /// The open note's text was changed: asks whether to discard it (see <see cref="NotePopupUI.AskBeforeDiscard"/>),
     /// going on with <paramref name="discarded"/> on "Yes"; false when no changed note is open.
+    /// <paramref name="alsoWhileAsked"/>: the question already showing counts as the note open (it waits
+    /// behind the question as it was left), so the question is asked again with the new follow-up.
     /// </summary>
-    public bool AskBeforeNoteIsLost(Action? discarded)
+    public bool AskBeforeNoteIsLost(Action? discarded, bool alsoWhileAsked = false)
     {
-        var note = Panels.Length > (int)ePopup.Note ? Panels[(int)ePopup.Note] : null;
-        return note is { ActiveInHierarchy: true } && note.Require<NotePopupUI>().AskBeforeDiscard(this, discarded);
+        if (Panels.Length <= (int)ePopup.Note) return false;
+        var note = Panels[(int)ePopup.Note];
+        bool asking = alsoWhileAsked && Panels[(int)ePopup.Choice].ActiveInHierarchy && ChoiceMessageText?.Text == NotePopupUI.DiscardQuestion;
+        return (note.ActiveInHierarchy || asking) && note.Require<NotePopupUI>().AskBeforeDiscard(this, discarded);
     }
 
     /// <summary>Shows a popup again as it was left (its fields untouched), in place of the open one.</summary>

@@ -65,7 +65,7 @@ public sealed class UIMain : Component
     }
 
     /// <summary>Before the app closes: a note open with changed text asks first; true when it asks (see <see cref="PopupUI.AskBeforeNoteIsLost"/>).</summary>
-    public static bool AskBeforeNoteIsLost(Action discarded) => IsReady && popup!.AskBeforeNoteIsLost(discarded);
+    public static bool AskBeforeNoteIsLost(Action discarded) => IsReady && popup!.AskBeforeNoteIsLost(discarded, alsoWhileAsked: true);
 
     public static void GetToast(string message, int type)
     {

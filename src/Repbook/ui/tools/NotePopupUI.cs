@@ -58,7 +58,12 @@ public sealed class NotePopupUI : Component
         // Losing the text is the answer that needs a deliberate choice: Enter, the cancel, the cover
         // and a second Escape all go back to the note.
         void Back() => host.ShowAgain(ePopup.Note);
-        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", discarded, Back, ChoiceButton.Right, Back);
+        void Discard()
+        {
+            if (noteInput is not null) noteInput.Text = data?.note ?? ""; // nothing is left to ask about
+            discarded?.Invoke();
+        }
+        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", Discard, Back, ChoiceButton.Right, Back);
         return true;
     }
 
