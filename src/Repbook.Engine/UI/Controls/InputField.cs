@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
+using Repbook.Engine.UI.Text;
 
 namespace Repbook.Engine.UI;
 
@@ -27,6 +28,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private double blinkStart;
     private readonly EditHistory history = new();
     private readonly List<int> bounds = new();
+    private readonly List<(float X0, float X1)> spans = new();
     private int pressCount;
     private double lastPressTime = double.NegativeInfinity;
     private Vector2 lastPressAt;
@@ -498,9 +500,16 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (lines is not null) return lines.IndexAt(canvasPoint);
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
-        var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
-        return TextWrap.NearestBoundary(text, 0, text.Length, x, (s, n) => measure.Width(text.AsSpan(s, n), size));
+        return Shown(textLabel).IndexAt(x);
+    }
+
+    /// <summary>The text as the label shows it on its one line: where each position stands.</summary>
+    private VisualLine Shown(Label label)
+    {
+        var measure = label.Measure;
+        float size = label.FontSize;
+        string t = text;
+        return new VisualLine(t, 0, t.Length, (s, n) => measure.Width(t.AsSpan(s, n), size));
     }
 
     private static float LineStart(Label label, RectTransform rt)
@@ -530,7 +539,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             textLabel.ScrollX = 0;
             return;
         }
-        float caretX = measure.Width(text.AsSpan(0, caret), size);
+        float caretX = Shown(textLabel).CaretX(caret);
         float scroll = textLabel.ScrollX;
         float room = width - CaretWidth;
         if (caretX - scroll > room) scroll = caretX - room;
@@ -550,7 +559,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
             var rect = rt.LocalRect;
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-            float x = origin.X + textLabel.Measure.Width(text.AsSpan(0, caret), textLabel.FontSize);
+            float x = origin.X + Shown(textLabel).CaretX(caret);
             x = Math.Clamp(x, rect.X, rect.Right);
             return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
         }
@@ -566,20 +575,21 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
         float lineHeight = textLabel.LineHeight;
-        var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
+        var shown = Shown(textLabel);
         // The caret may stand half its width beyond the text's edges.
         var bounds = new RectF(rect.X - CaretWidth, rect.Y, rect.Width + 2 * CaretWidth, rect.Height);
         if (HasSelection)
         {
-            float x0 = origin.X + measure.Width(text.AsSpan(0, SelectionStart), size);
-            float x1 = origin.X + measure.Width(text.AsSpan(0, SelectionEnd), size);
-            var r = new RectF(x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
-            if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
+            shown.Spans(SelectionStart, SelectionEnd, spans);
+            foreach (var (x0, x1) in spans)
+            {
+                var r = new RectF(origin.X + x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
+                if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
+            }
         }
         else if (CaretVisible)
         {
-            float x = origin.X + measure.Width(text.AsSpan(0, caret), size);
+            float x = origin.X + shown.CaretX(caret);
             var color = (CaretColor ?? textLabel.Color).Fade(alpha);
             var r = new RectF(x - CaretWidth / 2, origin.Y, CaretWidth, lineHeight).Intersect(bounds);
             if (r.Width > 0) list.Rect(ToCanvas(rt, r), color);

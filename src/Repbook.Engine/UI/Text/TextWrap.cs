@@ -25,7 +25,13 @@ internal static class TextWrap
     {
         ranges.Clear();
         Paragraph(text, start, end, maxWidth, (s, n) => measure.Width(text.AsSpan(s, n), size), keepTrailingSpaces: false, ranges);
-        foreach (var (s, e) in ranges) into.Add(text.Substring(s, e - s));
+        bool rtl = ranges.Count > 1 && Text.Bidi.IsRightToLeft(text.AsSpan(start, end - start));
+        foreach (var (s, e) in ranges)
+        {
+            // A wrapped line keeps its paragraph's direction even where it starts with a word of the other one.
+            string line = text.Substring(s, e - s);
+            into.Add(ranges.Count > 1 && Text.Bidi.IsRightToLeft(line) != rtl ? (rtl ? "\u200F" : "\u200E") + line : line);
+        }
     }
 
     /// <summary>
