@@ -500,14 +500,14 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (lines is not null) return lines.IndexAt(canvasPoint);
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
-        return Shown(textLabel).IndexAt(x);
+        return Shown(textLabel, rt).IndexAt(x);
     }
 
     /// <summary>The text as the label shows it on its one line: where each position stands.</summary>
-    private VisualLine Shown(Label label)
+    private VisualLine Shown(Label label, RectTransform rt)
     {
         var measure = label.Measure;
-        float size = label.FontSize;
+        float size = label.SizeFor(rt.LocalRect.Width);
         string t = text;
         return new VisualLine(t, 0, t.Length, (s, n) => measure.Width(t.AsSpan(s, n), size));
     }
@@ -532,14 +532,14 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         }
         float width = rt.LocalRect.Width;
         var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
+        float size = textLabel.SizeFor(width);
         float full = measure.Width(text, size);
         if (full <= width)
         {
             textLabel.ScrollX = 0;
             return;
         }
-        float caretX = Shown(textLabel).CaretX(caret);
+        float caretX = Shown(textLabel, rt).CaretX(caret);
         float scroll = textLabel.ScrollX;
         float room = width - CaretWidth;
         if (caretX - scroll > room) scroll = caretX - room;
@@ -559,9 +559,9 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
             var rect = rt.LocalRect;
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-            float x = origin.X + Shown(textLabel).CaretX(caret);
+            float x = origin.X + Shown(textLabel, rt).CaretX(caret);
             x = Math.Clamp(x, rect.X, rect.Right);
-            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
+            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeightFor(rect.Width)));
         }
     }
 
@@ -574,8 +574,8 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (!textLabel.Object.ActiveInHierarchy) return;
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-        float lineHeight = textLabel.LineHeight;
-        var shown = Shown(textLabel);
+        float lineHeight = textLabel.LineHeightFor(rect.Width);
+        var shown = Shown(textLabel, rt);
         // The caret may stand half its width beyond the text's edges.
         var bounds = new RectF(rect.X - CaretWidth, rect.Y, rect.Width + 2 * CaretWidth, rect.Height);
         if (HasSelection)
