@@ -404,15 +404,15 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     }
 
     /// <summary>
-    /// The word at a boundary for a double click: a run of letters and digits (with their marks), a run
-    /// of spaces, or one other character.
+    /// The word at a boundary for a double click, by Unicode's word boundaries: a word with its inner
+    /// apostrophes and points, a number with its separators, a run of spaces, or one other character.
     /// </summary>
     private (int Start, int End) WordAround(int index)
     {
-        Graphemes.Boundaries(text, bounds);
+        WordBreaks.Boundaries(text, bounds);
         if (bounds.Count < 2) return (0, 0);
-        int k = bounds.IndexOf(index);
-        if (k < 0) k = 0;
+        int k = bounds.BinarySearch(index);
+        if (k < 0) k = ~k - 1;
         if (k >= bounds.Count - 1) k = bounds.Count - 2; // at the end: the last character's word
         if (text[bounds[k]] == '\n')
         {
@@ -420,24 +420,10 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (k == 0 || text[bounds[k - 1]] == '\n') return (index, index);
             k--;
         }
-        int kind = KindOf(k);
-        int s = k, e = k + 1;
-        if (kind != 2)
-        {
-            while (s > 0 && KindOf(s - 1) == kind) s--;
-            while (e < bounds.Count - 1 && KindOf(e) == kind) e++;
-        }
-        return (bounds[s], bounds[e]);
-    }
-
-    /// <summary>0 word character, 1 space, 2 anything else (a line break too); for the character between bounds k and k + 1.</summary>
-    private int KindOf(int k)
-    {
-        char c = text[bounds[k]];
-        if (c == '\n') return 2;
-        if (char.IsWhiteSpace(c)) return 1;
-        if (char.IsLetterOrDigit(c) || c == '_' || char.IsHighSurrogate(c) && char.IsLetter(text, bounds[k])) return 0;
-        return 2;
+        // Word boundaries fall between whole characters; one inside a cluster widens to the cluster.
+        int end = bounds[k + 1];
+        if (!Graphemes.IsBoundary(text, end)) end = Graphemes.Next(text, end);
+        return (Graphemes.Floor(text, bounds[k]), end);
     }
 
     // ---- pointer ----------------------------------------------------------------------------
