@@ -358,4 +358,24 @@ public sealed class TextAreaTests
         Assert.Equal(24, box.Value.Y, 3);
         Assert.Equal(24, box.Value.Height, 3);
     }
+
+    [Fact]
+    public void Right_to_left_lines_place_the_caret_by_their_characters_and_a_wrapped_line_keeps_the_paragraphs_direction()
+    {
+        // "abc" shows at 0-30 on the left of the Hebrew, whose first letter stands at the right end (110).
+        var form = new Form("אבג דהו abc");
+        form.ClickAt(10, 0); // 9 from the right end: past the middle of א
+        Assert.Equal(1, form.Field.CaretPosition);
+        form.Ui.Frame(1);
+        form.ClickAt(0, 0);
+        Assert.Equal(8, form.Field.CaretPosition); // before a
+        Assert.Equal(110, form.Area.CaretPoint(0).X, 2);
+        Assert.Equal(40, form.Area.CaretPoint(7).X, 2); // after ו, before the space that ends the Hebrew at 30
+        Assert.Equal(0, form.Area.CaretPoint(8).X, 2);
+
+        // A Latin line wrapped from a Hebrew paragraph draws as part of it, from the same mark.
+        var wrapped = new Form("אבגדהוזחטי abcdefghij");
+        var texts = wrapped.Ui.Game.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Equal(["אבגדהוזחטי", "\u200Fabcdefghij"], texts);
+    }
 }
