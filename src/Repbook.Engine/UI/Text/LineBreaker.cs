@@ -1,3 +1,4 @@
+using System.Buffers;
 using C = Repbook.Engine.UI.Text.LineBreakClass;
 
 namespace Repbook.Engine.UI.Text;
@@ -17,46 +18,76 @@ internal static class LineBreaker
     {
         into.Clear();
         if (text.IsEmpty) return;
-        int n = 0;
-        foreach (var _ in text.EnumerateRunes()) n++;
-        var raw = new C[n];
-        var wide = new bool[n];
-        var pictographic = new bool[n];
-        var at = new int[n];
-        int k = 0, offset = 0;
-        foreach (var rune in text.EnumerateRunes())
+        if (WordsAndSpaces(text, into)) return;
+        // One entry a code point; a text has at most as many as UTF-16 units.
+        var raw = ArrayPool<C>.Shared.Rent(text.Length);
+        var cls = ArrayPool<C>.Shared.Rent(text.Length);
+        var flags = ArrayPool<byte>.Shared.Rent(text.Length);
+        var joined = ArrayPool<bool>.Shared.Rent(text.Length);
+        var at = ArrayPool<int>.Shared.Rent(text.Length);
+        try
         {
-            byte v = LineBreakClasses.Of(rune.Value);
-            raw[k] = (C)(v & 0x3F);
-            wide[k] = (v & 0x40) != 0;
-            pictographic[k] = (v & 0x80) != 0;
-            at[k++] = offset;
-            offset += rune.Utf16SequenceLength;
-        }
-
-        // LB9, LB10: a mark or joiner goes with the character before it, unless that is a space or a
-        // break; one left alone is a letter.
-        var cls = new C[n];
-        var joined = new bool[n];
-        for (int i = 0; i < n; i++)
-        {
-            cls[i] = raw[i];
-            if (raw[i] is not (C.CM or C.ZWJ)) continue;
-            if (i > 0 && cls[i - 1] is not (C.BK or C.CR or C.LF or C.NL or C.SP or C.ZW))
+            int n = 0;
+            for (int offset = 0; offset < text.Length; n++)
             {
-                cls[i] = cls[i - 1];
-                joined[i] = true;
-            }
-            else cls[i] = C.AL;
-        }
+                int cp = text[offset];
+                int units = 1;
+                if (char.IsHighSurrogate(text[offset]) && offset + 1 < text.Length && char.IsLowSurrogate(text[offset + 1]))
+                {
+                    cp = char.ConvertToUtf32(text[offset], text[offset + 1]);
+                    units = 2;
+                }
+                else if (char.IsSurrogate(text[offset])) cp = 0xFFFD;
+                byte v = LineBreakClasses.Of(cp);
+                raw[n] = (C)(v & 0x3F);
+                flags[n] = (byte)(v & 0xC0);
+                at[n] = offset;
+                offset += units;
 
-        var rules = new Rules(raw, cls, joined, wide, pictographic);
-        for (int i = 1; i < n; i++)
-            if (rules.BreakBefore(i)) into.Add(at[i]);
+                // LB9, LB10: a mark or joiner goes with the character before it, unless that is a space
+                // or a break; one left alone is a letter.
+                cls[n] = raw[n];
+                joined[n] = false;
+                if (raw[n] is C.CM or C.ZWJ)
+                {
+                    if (n > 0 && cls[n - 1] is not (C.BK or C.CR or C.LF or C.NL or C.SP or C.ZW))
+                    {
+                        cls[n] = cls[n - 1];
+                        joined[n] = true;
+                    }
+                    else cls[n] = C.AL;
+                }
+            }
+
+            var rules = new Rules(raw, cls, joined, flags, n);
+            for (int i = 1; i < n; i++)
+                if (rules.BreakBefore(i)) into.Add(at[i]);
+            into.Add(text.Length);
+        }
+        finally
+        {
+            ArrayPool<C>.Shared.Return(raw);
+            ArrayPool<C>.Shared.Return(cls);
+            ArrayPool<byte>.Shared.Return(flags);
+            ArrayPool<bool>.Shared.Return(joined);
+            ArrayPool<int>.Shared.Return(at);
+        }
+    }
+    /// <summary>
+    /// Text of only ASCII letters, digits and spaces breaks exactly after each run of spaces (the rules
+    /// give nothing else for those classes); that common case skips the full rules. False for other text.
+    /// </summary>
+    private static bool WordsAndSpaces(ReadOnlySpan<char> text, List<int> into)
+    {
+        foreach (char c in text)
+            if (!(c == ' ' || char.IsAsciiLetterOrDigit(c))) return false;
+        for (int i = 1; i < text.Length; i++)
+            if (text[i - 1] == ' ' && text[i] != ' ') into.Add(i);
         into.Add(text.Length);
+        return true;
     }
 
-    private readonly ref struct Rules(C[] raw, C[] cls, bool[] joined, bool[] wide, bool[] pictographic)
+    private readonly struct Rules(C[] raw, C[] cls, bool[] joined, byte[] flags, int count)
     {
         /// <summary>The first character of the unit (a character with its marks) that holds <paramref name="i"/>.</summary>
         private int Base(int i)
@@ -120,15 +151,15 @@ internal static class LineBreaker
             if (A == C.PR && B is C.JL or C.JV or C.JT or C.H2 or C.H3) return false;
             if (A is C.AL or C.HL && B is C.AL or C.HL) return false;               // LB28
             if (A == C.IS && B is C.AL or C.HL) return false;                        // LB29
-            if (A is C.AL or C.HL or C.NU && B == C.OP && !wide[i]) return false;    // LB30
-            if (A == C.CP && !wide[left] && B is C.AL or C.HL or C.NU) return false;
+            if (A is C.AL or C.HL or C.NU && B == C.OP && (flags[i] & 0x40) == 0) return false;    // LB30
+            if (A == C.CP && (flags[left] & 0x40) == 0 && B is C.AL or C.HL or C.NU) return false;
             if (A == C.RI && B == C.RI)                                              // LB30a
             {
                 int run = 0;
                 for (int u = left; u >= 0 && cls[u] == C.RI; u = Before(u)) run++;
                 return run % 2 == 0;
             }
-            if (A == C.EB && B == C.EM || pictographic[left] && B == C.EM) return false; // LB30b
+            if (A == C.EB && B == C.EM || (flags[left] & 0x80) != 0 && B == C.EM) return false; // LB30b
             return true;                                                             // LB31
         }
 
@@ -152,8 +183,8 @@ internal static class LineBreaker
         private C NextUnitClass(int i)
         {
             int j = i + 1;
-            while (j < cls.Length && joined[j]) j++;
-            return j < cls.Length ? cls[j] : C.BK;
+            while (j < count && joined[j]) j++;
+            return j < count ? cls[j] : C.BK;
         }
 
         /// <summary>True when the units ending with <paramref name="unit"/> are a number: NU followed by NU, SY or IS.</summary>
