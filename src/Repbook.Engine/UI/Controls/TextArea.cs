@@ -124,7 +124,9 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         string text = Text;
         float width = TextRect().Width;
         if (ReferenceEquals(text, laidText) && width == laidWidth && FontSize == laidSize && layout.Count > 0) return;
-        layout.Build(text, width, Measure);
+        // An edit at the same width and size wraps only the paragraphs it touched again.
+        if (width == laidWidth && FontSize == laidSize) layout.Rebuild(laidText, text, width, Measure);
+        else layout.Build(text, width, Measure);
         laidText = text;
         laidWidth = width;
         laidSize = FontSize;

@@ -43,6 +43,67 @@ public sealed class TextAreaLayout
         }
     }
 
+    /// <summary>
+    /// Lays <paramref name="text"/> out again after an edit of <paramref name="previous"/>, which this
+    /// layout holds at the same width and measure: only the paragraphs the edit touched are wrapped
+    /// again; the lines before them stay and those after them move by the change in length.
+    /// </summary>
+    public void Rebuild(string previous, string text, float width, Func<string, int, int, float> measure)
+    {
+        if (starts.Count == 0)
+        {
+            Build(text, width, measure);
+            return;
+        }
+        int prefix = previous.AsSpan().CommonPrefixLength(text);
+        int most = Math.Min(previous.Length, text.Length) - prefix;
+        int suffix = 0;
+        while (suffix < most && previous[^(suffix + 1)] == text[^(suffix + 1)]) suffix++;
+        int delta = text.Length - previous.Length;
+        // The edited paragraphs: from the line break before the change to the one after it, both unchanged.
+        int from = prefix == 0 ? 0 : text.LastIndexOf('\n', prefix - 1) + 1;
+        int to = text.IndexOf('\n', text.Length - suffix);
+        if (to < 0) to = text.Length;
+        int first = FirstStartingAtOrAfter(from);
+        int after = FirstStartingAtOrAfter(to - delta + 1);
+
+        int kept = starts.Count - after;
+        var tailStarts = starts.GetRange(after, kept);
+        var tailEnds = ends.GetRange(after, kept);
+        var tailRtl = rightToLeft.GetRange(after, kept);
+        starts.RemoveRange(first, starts.Count - first);
+        ends.RemoveRange(first, ends.Count - first);
+        rightToLeft.RemoveRange(first, rightToLeft.Count - first);
+        int start = from;
+        while (true)
+        {
+            int nl = start < to ? text.IndexOf('\n', start, to - start) : -1;
+            int end = nl < 0 ? to : nl;
+            Paragraph(text, start, end, width, measure);
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+        for (int i = 0; i < kept; i++)
+        {
+            starts.Add(tailStarts[i] + delta);
+            ends.Add(tailEnds[i] + delta);
+            rightToLeft.Add(tailRtl[i]);
+        }
+    }
+
+    /// <summary>The first line whose start is at or after <paramref name="index"/>; the count when there is none.</summary>
+    private int FirstStartingAtOrAfter(int index)
+    {
+        int lo = 0, hi = starts.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (starts[mid] < index) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     private void Paragraph(string text, int start, int end, float width, Func<string, int, int, float> measure)
     {
         ranges.Clear();
