@@ -8,11 +8,11 @@ namespace Repbook.Tests.Engine.UI.Text;
 public sealed class BidiConformanceTests(ITestOutputHelper output)
 {
     /// <summary>The failures to show of a file that has some, with the total.</summary>
-    private void Report(List<string> failures, int run)
+    private void Report(string file, List<string> failures, int run)
     {
         output.WriteLine($"{run} cases run, {run - failures.Count} passed");
         Assert.True(run > 0, "the file held no cases");
-        Assert.True(failures.Count == 0, $"{failures.Count} of {run} cases fail:\n" + string.Join("\n", failures.Take(20)));
+        Assert.True(failures.Count == 0, $"{failures.Count} of {run} cases fail{UnicodeTestFiles.VersionNote(file)}:\n" + string.Join("\n", failures.Take(20)));
     }
 
     [SkippableFact]
@@ -52,7 +52,7 @@ public sealed class BidiConformanceTests(ITestOutputHelper output)
                     failures.Add($"line {number} ({parts[0]}; direction {direction}): levels {gotLevels}, order {string.Join(' ', visual)}");
             }
         }
-        Report(failures, run);
+        Report("BidiTest.txt", failures, run);
     }
 
     [SkippableFact]
@@ -74,7 +74,7 @@ public sealed class BidiConformanceTests(ITestOutputHelper output)
             if (paragraph != int.Parse(f[2]) || gotLevels != f[3].Trim() || string.Join(' ', visual) != f[4].Trim())
                 failures.Add($"line {number}: paragraph {paragraph}, levels {gotLevels}, order {string.Join(' ', visual)}; expected {f[2]}; {f[3]}; {f[4]}");
         }
-        Report(failures, lines.Count);
+        Report("BidiCharacterTest.txt", failures, lines.Count);
     }
 
     /// <summary>The same file through the string API: the level of each UTF-16 unit, surrogate pairs alike.</summary>
@@ -100,6 +100,6 @@ public sealed class BidiConformanceTests(ITestOutputHelper output)
                 if (levels[unit].ToString() != expected[i]) { failures.Add($"line {number}: character {i} at level {levels[unit]}, expected {expected[i]}"); break; }
             }
         }
-        Report(failures, lines.Count);
+        Report("BidiCharacterTest.txt", failures, lines.Count);
     }
 }

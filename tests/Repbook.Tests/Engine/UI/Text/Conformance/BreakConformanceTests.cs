@@ -34,6 +34,6 @@ public sealed class BreakConformanceTests(ITestOutputHelper output)
         }
         output.WriteLine($"{cases.Count} cases run, {cases.Count - failures.Count} passed");
         Assert.True(cases.Count > 0, "the file held no cases");
-        Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} cases fail:\n" + string.Join("\n", failures.Take(30)));
+        Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} cases fail{UnicodeTestFiles.VersionNote(file)}:\n" + string.Join("\n", failures.Take(30)));
     }
 }

@@ -30,6 +30,19 @@ internal static class UnicodeTestFiles
         return lines;
     }
 
+    /// <summary>
+    /// For a failure message: when the file comes from another Unicode version than the engine's tables
+    /// (the named version in its first line, "# LineBreakTest-15.0.0.txt"), what to do about it.
+    /// </summary>
+    public static string VersionNote(string relativePath)
+    {
+        string first = File.ReadLines(Path.Combine(Folder, relativePath)).FirstOrDefault() ?? "";
+        var match = System.Text.RegularExpressions.Regex.Match(first, @"-(\d+\.\d+\.\d+)\.txt");
+        if (!match.Success || match.Groups[1].Value == Repbook.Engine.UI.Text.UnicodeTables.Version) return "";
+        return $" (the file is from Unicode {match.Groups[1].Value}, the engine's tables from {Repbook.Engine.UI.Text.UnicodeTables.Version}: " +
+            "make them again with `python3 tools/unicode-tables/generate.py`)";
+    }
+
     /// <summary>Code points written as hexadecimal numbers separated by spaces.</summary>
     public static int[] CodePoints(string field) =>
         field.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(h => Convert.ToInt32(h, 16)).ToArray();
