@@ -93,11 +93,7 @@ internal static class WordBreaks
         {
             // WB15, WB16: flags pair up their indicators from the start of a run of them.
             int run = 0;
-            for (int j = l; j >= 0 && p[j].Class == WordBreakClass.Regional_Indicator; j = j > 0 ? Base(p, j - 1) : -1)
-            {
-                run++;
-                if (j == 0) break;
-            }
+            for (int j = l; j >= 0 && p[j].Class == WordBreakClass.Regional_Indicator; j = j > 0 ? Base(p, j - 1) : -1) run++;
             return run % 2 == 0;
         }
         return true;                                                                                            // WB999
