@@ -50,7 +50,7 @@ public static class CalcPanelScene
         var result = Box(tab, "Result", 60, 380, 840, 380);
         Paint(result, Page, 36, raycast: false);
         Text(Box(result, "ResultLabel", 40, 30, 760, 80), "Estimated one-rep max (kg)", 46, Muted);
-        calc.onermText = Text(Box(result, "onermText", 40, 110, 760, 220), CalcPopupUI.EmptyValue, 140, Primary);
+        calc.onermText = ValueFit.Label(Text(Box(result, "onermText", 40, 110, 760, 220), CalcPopupUI.EmptyValue, 140, Primary));
         Text(Box(tab, "HintText", 60, 800, 840, 200),
             string.Create(CultureInfo.CurrentCulture, $"Brzycki's estimate, to the nearest {0.5} kg, for {CalcPopupUI.MinReps} to {CalcPopupUI.MaxReps} repetitions."),
             42, Muted, TextAnchor.UpperLeft, wrap: true);
@@ -71,7 +71,7 @@ public static class CalcPanelScene
             var row = Box(parent, $"{percent}per", i / 9 * 430, i % 9 * 110, 410, 96);
             Paint(row, Page, 24, raycast: false);
             Text(Box(row, "percentText", 24, 0, 150, 96), string.Create(CultureInfo.CurrentCulture, $"{percent} %"), 44, Muted, TextAnchor.MiddleLeft);
-            Text(Box(row, "weightText", 170, 0, 216, 96), CalcPopupUI.EmptyValue, 48, Ink, TextAnchor.MiddleRight);
+            ValueFit.Label(Text(Box(row, "weightText", 170, 0, 216, 96), CalcPopupUI.EmptyValue, 48, Ink, TextAnchor.MiddleRight));
         }
         return tab;
     }

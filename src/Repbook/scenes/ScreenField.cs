@@ -14,6 +14,6 @@ internal static class ScreenField
         if (field.TextLabel is { } text) text.Color = SceneKit.Ink;
         if (field.Object.GetComponent<Image>() is { } bg) bg.CornerRadius = 28;
         field.FocusRing = new FocusRing(SceneKit.Primary, 8);
-        return field;
+        return ValueFit.Field(field);
     }
 }

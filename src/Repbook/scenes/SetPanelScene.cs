@@ -73,7 +73,7 @@ internal static class SetPanelScene
         var text = TextChild(obj, "Text", "", 56, Ink, TextAnchor.MiddleCenter, margin: 0);
         text.Object.Rect().Stretch(18, 0, 18, 0);
         text.Bold = true;
-        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 });
+        return ValueFit.Field(obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 }));
     }
 
     /// <summary>The done toggle: a 120-unit box that shows a white check when the set is done.</summary>

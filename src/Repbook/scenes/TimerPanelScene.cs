@@ -22,6 +22,7 @@ internal static class TimerPanelScene
         Paint(clock, Night, raycast: false);
         var clockText = Text(Box(clock, "totalTimeText", 40, 0, 600, ClockStripHeight), "", 66, Card, TextAnchor.MiddleLeft);
         clockText.Bold = true;
+        ValueFit.Label(clockText);
         timer.totalTimePanel = clock;
         timer.totalTimeText = clockText;
 
@@ -40,8 +41,10 @@ internal static class TimerPanelScene
         var fill = Paint(Fill(ring, "FillImage"), Met.GetColor(color_6.iconBlue_1, ""), raycast: false);
         fill.Fill = ImageFill.Radial;
         fill.RingThickness = 40;
-        var number = Text(Fill(ring, "TimerText"), "", 220, Card);
+        // Inside the ring's track, so a long count never runs over it.
+        var number = Text(Fill(ring, "TimerText", 50, 0, 50, 0), "", 220, Card);
         number.Bold = true;
+        ValueFit.Label(number);
 
         var minimize = Box(large, "MinimizeBtn", 40, 40, 140, 140);
         // Its click is bound when a workout starts (TimerControl.init), not here.
@@ -62,8 +65,9 @@ internal static class TimerPanelScene
         small.AddComponent(new Button { TargetGraphic = track }).OnClick.AddSceneListener(timer.ToggleMinimize);
         var fill = Paint(Fill(small, "Min_FillImage"), Met.GetColor(color_6.iconBlue_2, ""), 50, raycast: false);
         fill.Fill = ImageFill.Horizontal;
-        var number = Text(Fill(small, "Min_TimerText"), "", 64, Card);
+        var number = Text(Fill(small, "Min_TimerText", 16, 0, 16, 0), "", 64, Card);
         number.Bold = true;
+        ValueFit.Label(number);
         timer.MinimizedPanel = small;
         timer.Min_TimerText = number;
         timer.Min_FillImage = fill;
