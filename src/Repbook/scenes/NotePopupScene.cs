@@ -25,6 +25,13 @@ internal static class NotePopupScene
         MakeButton(Box(card, "ConfirmBtn", 60, 1110, 760, 130), "Confirm", Primary, Card, note.OnClickConfirm);
     }
 
+    private static Image Edged(Image image)
+    {
+        image.BorderWidth = EdgeWidth;
+        image.BorderColor = Palette.FieldEdge;
+        return image;
+    }
+
     private static InputField NoteField(SceneObject card, NotePopupUI note)
     {
         var obj = Box(card, "noteInput", 60, 220, 760, 850);
@@ -32,7 +39,8 @@ internal static class NotePopupScene
         {
             ContentType = ContentType.Standard,
             SelectAllOnFocus = false,
-            TargetGraphic = Paint(obj, Secondary, 28),
+            TargetGraphic = Edged(Paint(obj, Secondary, 28)),
+            FocusRing = Palette.Focus,
         });
         // The hint and, once the user writes, the note itself: shown while the field is empty.
         note.noteText = TextChild(obj, "noteText", "", 50, Muted, TextAnchor.UpperLeft, wrap: true, margin: 30);
@@ -43,7 +51,6 @@ internal static class NotePopupScene
         var lines = Fill(obj, "Lines");
         Paint(lines, Color.Clear);
         lines.AddComponent(new TextArea { Field = field, FontSize = 50, TextColor = Ink, Inset = 30 });
-        field.FocusRing = new FocusRing(Primary, 8);
         return field;
     }
 }

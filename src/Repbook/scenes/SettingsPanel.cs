@@ -2,6 +2,7 @@ using System.Globalization;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
+using Repbook.UI.Shell;
 using Repbook.UI.Tools;
 using static Repbook.Scenes.SceneKit;
 
@@ -22,10 +23,9 @@ public static class SettingsPanel
         Paint(panel, Page);
         var info = panel.AddComponent<InfoMain>();
 
-        var bar = Box(panel, "TopBar", 0, 0, 1080, 200);
+        var bar = Box(panel, "TopBar", 0, 0, 1080, ScreenKit.BarHeight);
         Paint(bar, Primary);
-        Text(Box(bar, "TitleText", 260, 40, 760, 120), "Settings and info", 64, Card, TextAnchor.MiddleLeft);
-        var back = Box(bar, "SettingsBackBtn", 40, 45, 190, 110);
+        Text(Box(bar, "TitleText", 180, 40, 860, 120), "Settings and info", 54, Card, TextAnchor.MiddleLeft).Bold = true;
 
         var buttons = Box(panel, "InfoButtons", 40, 230, 1000, 120);
         info.ButtonActive = new SceneObject[InfoMain.ButtonNames.Length];
@@ -50,7 +50,7 @@ public static class SettingsPanel
         foreach (string path in new[] { "UserInfoPanel", "HelpPanel", "AboutThisApp" }) list.Find(path).SetActive(false);
         for (int i = 0; i < info.ButtonActive.Length; i++) info.ButtonActive[i].SetActive(i == (int)eInfoPanel.Setting);
 
-        MakeButton(back, "Back", Card, Primary, settings.OnClickBackBtn, fontSize: 48);
+        ScreenKit.BackButton(bar, "SettingsBackBtn", settings.OnClickBackBtn);
         // Escape and the system's back key do what the back button does: save the settings and close.
         panel.AddComponent(KeyLayer.Back(settings.OnClickBackBtn));
         panel.SetActive(false);
@@ -65,9 +65,10 @@ public static class SettingsPanel
         var keep = Box(list, "KeepScreen", 50, 50, 900, 220);
         Heading(keep, "Keep the screen on", "The screen stays awake while Repbook is open.");
         // The slider's own rectangle is the knob's travel; the track reaches half a track height beyond
-        // each end, so the knob sits inside the track at both positions.
-        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Secondary, Primary, Card, handleSize: 80);
-        slider.Object.Rect().SetTopLeft(780, 30, 70, 100);
+        // each end, so the knob sits inside the track at both positions and crosses it from one end to
+        // the other: grey with the knob on the left when off, blue with the knob on the right when on.
+        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Muted, Primary, Card, handleSize: 80, look: Palette.Look);
+        slider.Object.Rect().SetTopLeft(770, 30, 80, 100);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddSceneListener(ui.OnValueChanged_keep);
         foreach (string part in new[] { "Background", "Fill" })
@@ -84,8 +85,8 @@ public static class SettingsPanel
         var unit = Box(list, "Unit", 50, 340, 900, 340);
         Heading(unit, "Weight unit", "Weights are in kilograms; pounds are not offered yet.");
         var unitBtns = Box(unit, "Btns", 0, 200, 900, 120);
-        Marker(Box(unitBtns, "KgBtn", 0, 0, 440, 120), "kg", chosen: true, usable: false);
-        Marker(Box(unitBtns, "LbBtn", 460, 0, 440, 120), "lb", chosen: false, usable: false);
+        OptionLooks(Box(unitBtns, "KgBtn", 0, 0, 440, 120), "kg", 48, chosen: true, usable: false);
+        OptionLooks(Box(unitBtns, "LbBtn", 460, 0, 440, 120), "lb", 48, chosen: false, usable: false);
 
         var step = Box(list, "RoundTo", 50, 750, 900, 340);
         Heading(step, "Weight step", "How much the + and − buttons of a set change its weight.");
@@ -94,9 +95,8 @@ public static class SettingsPanel
         {
             float value = SettingUI.RoundToValues[i];
             var button = Box(stepBtns, SettingUI.RoundToNames[i], i * 230, 0, 210, 120);
-            var hit = Paint(button, Color.Clear);
-            button.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddSceneListener(() => ui.OnClickRoundToBtn(value));
-            Marker(button, value.ToString("0.0", CultureInfo.CurrentCulture), chosen: false, usable: true);
+            HitButton(button, () => ui.OnClickRoundToBtn(value));
+            OptionLooks(button, value.ToString("0.0", CultureInfo.CurrentCulture), 48, chosen: false);
         }
         return ui;
     }
@@ -131,6 +131,7 @@ public static class SettingsPanel
             "Escape: finish typing; close a popup or the calculator; go back\n" +
             "Up, Down: step a set's weight or repetitions\n" +
             "Ctrl+Enter: tick a set off from its weight or repetitions\n" +
+            "Ctrl+R: end the rest countdown\n" +
             "Left, Right, Home, End: move in a field (Shift selects)\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",
@@ -164,21 +165,5 @@ public static class SettingsPanel
         Paint(row, Page, 24, raycast: false);
         Text(Box(row, "TitleText", 30, 0, 540, 110), title, 46, Ink, TextAnchor.MiddleLeft);
         return Text(Box(row, "ValueText", 570, 0, 300, 110), "", 46, Primary, TextAnchor.MiddleRight);
-    }
-
-    /// <summary>
-    /// The "Active" and "Inactive" looks of a choice button. A choice that cannot be made has no
-    /// press look and paler text, so it does not invite a click.
-    /// </summary>
-    private static void Marker(SceneObject button, string text, bool chosen, bool usable)
-    {
-        var active = Fill(button, "Active");
-        Paint(active, usable ? Primary : Muted, 28, raycast: false);
-        TextChild(active, "Text", text, 48, Card);
-        var inactive = Fill(button, "Inactive");
-        Paint(inactive, usable ? Secondary : Page, 28, raycast: false);
-        TextChild(inactive, "Text", text, 48, usable ? Ink : Muted);
-        active.SetActive(chosen);
-        inactive.SetActive(!chosen);
     }
 }
