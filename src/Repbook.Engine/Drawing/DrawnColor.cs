@@ -82,8 +82,9 @@ public static class DrawnColor
         if (!r.Contains(p)) return false;
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         if (radius <= 0) return true;
-        float cx = Math.Clamp(p.X, r.X + radius, r.Right - radius);
-        float cy = Math.Clamp(p.Y, r.Y + radius, r.Bottom - radius);
+        // The nearest point of the rectangle inset by the radius (max before min: rounding may cross them).
+        float cx = MathF.Min(MathF.Max(p.X, r.X + radius), MathF.Max(r.X + radius, r.Right - radius));
+        float cy = MathF.Min(MathF.Max(p.Y, r.Y + radius), MathF.Max(r.Y + radius, r.Bottom - radius));
         return Vector2.DistanceSquared(p, new Vector2(cx, cy)) <= radius * radius;
     }
 }

@@ -81,7 +81,7 @@ internal static class SetPanelScene
         var text = TextChild(obj, "Text", "", 56, Ink, TextAnchor.MiddleCenter, margin: 0);
         text.Object.Rect().Stretch(18, 0, 18, 0);
         text.Bold = true;
-        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 });
+        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16, FocusRing = Palette.Focus });
     }
 
     /// <summary>

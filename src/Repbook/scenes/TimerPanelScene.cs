@@ -82,7 +82,7 @@ internal static class TimerPanelScene
     private static void BuildSmall(SceneObject panel, TimerControl timer)
     {
         var small = Box(panel, "MinimizedPanel", 700, BarHeight + 10, 350, ClockStripHeight - 20);
-        var track = Paint(small, new Engine.Drawing.Color(1, 1, 1, 0.18f), 50);
+        var track = WithEdge(Paint(small, Veil, 50));
         ButtonOver(small, track, timer.ToggleMinimize);
         var fill = Paint(Fill(small, "Min_FillImage"), Palette.MiniFill, 50, raycast: false);
         fill.Fill = ImageFill.Horizontal;

@@ -51,7 +51,8 @@ public static class UIScene
         // The cover lies under the popups and takes every click that misses them.
         var cover = Fill(panel, "Cover");
         // The cover is for the pointer only: Tab passes it by.
-        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim), TabStop = false });
+        host.CoverBtn = ButtonOver(cover, Paint(cover, Dim));
+        host.CoverBtn.TabStop = false;
         host.CoverBtn.OnClick.AddSceneListener(host.OnClickCover);
 
         // The message starts below the close button and the card grows with it.

@@ -74,8 +74,8 @@ public static class Palette
     /// <summary>The icons of the information and the warning toast (4.2:1 and 5.2:1 on their fills).</summary>
     public static readonly Color[] ToastIcon = [Accent, Color.ParseHex("#8A5A00")];
 
-    /// <summary>The focus ring's two tones, 14:1 apart, so one of them reads on any fill.</summary>
-    public static readonly FocusRing Focus = new(Card, Ink, 6);
+    /// <summary>The focus ring's two tones, 14:1 apart, so one of them reads on any fill; bands of 4 units (2 pixels in a 540 × 960 window), narrower than the gaps between neighbouring controls.</summary>
+    public static readonly FocusRing Focus = new(Card, Ink, 4);
 
     /// <summary>What the engine's widget factory builds the app's controls with.</summary>
     public static readonly UiLook Look = new(FieldEdge, new Color(0, 0, 0, 0.6f), Focus);
