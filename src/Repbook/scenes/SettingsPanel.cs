@@ -64,20 +64,20 @@ public static class SettingsPanel
 
         var keep = Box(list, "KeepScreen", 50, 50, 900, 220);
         Heading(keep, "Keep the screen on", "The screen stays awake while Repbook is open.");
-        // The slider's own rectangle is the knob's travel; the track reaches half a track height beyond
-        // each end, so the knob sits inside the track at both positions and crosses it from one end to
-        // the other: grey with the knob on the left when off, blue with the knob on the right when on.
+        // The knob's centre travels the slider's rectangle less half the knob at each end; the track
+        // reaches 10 units beyond it, so the knob crosses the whole track, 10 units from its ends: grey
+        // with the knob on the left when off, blue with the knob on the right when on.
         var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Muted, Primary, Card, handleSize: 80, look: Palette.Look);
-        slider.Object.Rect().SetTopLeft(770, 30, 80, 100);
+        slider.Object.Rect().SetTopLeft(730, 30, 160, 100);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddSceneListener(ui.OnValueChanged_keep);
         foreach (string part in new[] { "Background", "Fill" })
         {
             var image = slider.Object.Find(part).Require<Image>();
-            image.Object.Rect().Stretch(-50, 0, -50, 0);
+            image.Object.Rect().Stretch(-10, 0, -10, 0);
             image.CornerRadius = 50;
         }
-        var tap = Fill(slider.Object, "Tap", -50, 0, -50, 0);
+        var tap = Fill(slider.Object, "Tap", -10, 0, -10, 0);
         Paint(tap, Color.Clear);
         tap.AddComponent(new SwitchTap { Slider = slider });
         ui.KeepScreenToggle = slider;
@@ -117,15 +117,15 @@ public static class SettingsPanel
     private static void BuildHelp(SceneObject panel)
     {
         Text(Box(panel, "TitleText", 50, 50, 900, 100), "How a workout runs", 60, Ink, TextAnchor.MiddleLeft);
-        Text(Box(panel, "WorkoutText", 50, 160, 900, 640),
+        Text(Box(panel, "WorkoutText", 50, 160, 900, 560),
             "1. Open a routine and tap a workout; confirm, and the workout clock starts.\n" +
             "2. Tap a training to see its sets. Type a weight and repetitions, or step the weight with + and −.\n" +
             "3. Tick a set when it is done: the training's rest countdown starts.\n" +
             "4. Go back to the training list and press back to end the workout. If a set was ticked, " +
             "the workout counts as done and the plan is saved.",
             42, Ink, TextAnchor.UpperLeft, wrap: true);
-        Text(Box(panel, "KeysTitle", 50, 820, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
-        Text(Box(panel, "KeysText", 50, 920, 900, 540),
+        Text(Box(panel, "KeysTitle", 50, 740, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
+        Text(Box(panel, "KeysText", 50, 840, 900, 620),
             "Tab, Shift+Tab: next or previous field\n" +
             "Enter: finish typing; confirm a message\n" +
             "Escape: finish typing; close a popup or the calculator; go back\n" +

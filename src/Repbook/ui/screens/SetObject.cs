@@ -70,7 +70,7 @@ public sealed class SetObject : Component
     }
 
     /// <summary>The type size of a step button's "+" or "−", and of a caption with the step in it.</summary>
-    internal const float StepGlyphSize = 72, StepCaptionSize = 46;
+    internal const float StepGlyphSize = 72, StepCaptionSize = 40;
 
     /// <summary>What a weight step button shows: "+" and "−" for a step of 1, else the step, e.g. "+2.5" and "−2.5".</summary>
     public static string StepCaption(float step, bool add) =>
