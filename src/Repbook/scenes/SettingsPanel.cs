@@ -121,7 +121,7 @@ public static class SettingsPanel
             "1. Open a routine and tap a workout; confirm, and the workout clock starts.\n" +
             "2. Tap a training to see its sets. Type a weight and repetitions, or step the weight with + and −.\n" +
             "3. Tick a set when it is done: the training's rest countdown starts.\n" +
-            "4. Go back to the training list and press back to end the workout. If a set was ticked, " +
+            "4. Go back to the training list, press back and answer \"Yes\" to end the workout. If a set was ticked, " +
             "the workout counts as done and the plan is saved.",
             42, Ink, TextAnchor.UpperLeft, wrap: true);
         Text(Box(panel, "KeysTitle", 50, 740, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);

@@ -17,8 +17,8 @@ internal sealed class ContrastAudit
     private const float Probe = 1.5f;
     private readonly List<string> faults = new();
 
-    /// <summary>The lowest ratio seen, and where.</summary>
-    public (double Ratio, string What) Lowest { get; private set; } = (double.MaxValue, "");
+    /// <summary>The lowest ratio of each kind of check (text, edge, ring), and where.</summary>
+    public Dictionary<string, (double Ratio, string What)> LowestOf { get; } = new();
 
     public IReadOnlyList<string> Faults => faults;
 
@@ -32,10 +32,10 @@ internal sealed class ContrastAudit
         Ring(game, commands, state);
     }
 
-    private void Note(double ratio, double needed, string what)
+    private void Note(double ratio, double needed, string what, string kind)
     {
         Checked++;
-        if (ratio < Lowest.Ratio) Lowest = (ratio, what);
+        if (!LowestOf.TryGetValue(kind, out var low) || ratio < low.Ratio) LowestOf[kind] = (ratio, what);
         if (ratio + 1e-6 < needed) faults.Add($"{what}: {ratio:0.00}:1, needs {needed}:1");
     }
 
@@ -80,7 +80,7 @@ internal sealed class ContrastAudit
                 if (r < worst) (worst, under, ink) = (r, beneath, shown);
             }
             if (worst == double.MaxValue) continue;
-            Note(worst, c.FontSize >= LargeText ? 3 : 4.5, $"{state}: text \"{c.Text}\" ({c.FontSize}) {Hex(ink)} on {Hex(under)}");
+            Note(worst, c.FontSize >= LargeText ? 3 : 4.5, $"{state}: text \"{c.Text}\" ({c.FontSize}) {Hex(ink)} on {Hex(under)}", "text");
         }
     }
 
@@ -144,7 +144,7 @@ internal sealed class ContrastAudit
                     if (r < worst) (worst, detail) = (r, $"{Hex(a)} against {Hex(b)}");
                 }
                 if (worst == double.MaxValue) continue;
-                Note(worst, 3, $"{state}: {kind} {detail}");
+                Note(worst, 3, $"{state}: {kind} {detail}", "edge");
             }
     }
 
@@ -179,8 +179,8 @@ internal sealed class ContrastAudit
             var beyond = inside + outward * (Probe + 2 * b + Probe);
             Color control = At(commands, commands.Count, inside), innerBand = At(commands, commands.Count, inner);
             Color outerBand = At(commands, commands.Count, outer), around = At(commands, commands.Count, beyond);
-            Note(Contrast.Ratio(innerBand, control), 3, $"{state}: ring's inner band {Hex(innerBand)} against {s.Object.Path} {Hex(control)}");
-            Note(Contrast.Ratio(outerBand, around), 3, $"{state}: ring's outer band {Hex(outerBand)} against what surrounds {s.Object.Path} {Hex(around)}");
+            Note(Contrast.Ratio(innerBand, control), 3, $"{state}: ring's inner band {Hex(innerBand)} against {s.Object.Path} {Hex(control)}", "ring");
+            Note(Contrast.Ratio(outerBand, around), 3, $"{state}: ring's outer band {Hex(outerBand)} against what surrounds {s.Object.Path} {Hex(around)}", "ring");
         }
         return sides;
     }

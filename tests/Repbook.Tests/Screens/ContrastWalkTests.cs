@@ -22,7 +22,8 @@ public sealed class ContrastWalkTests(ITestOutputHelper output)
 
     private void Report(ContrastAudit audit)
     {
-        output.WriteLine($"{audit.Checked} checks; lowest {audit.Lowest.Ratio:0.00}:1 at {audit.Lowest.What}");
+        output.WriteLine($"{audit.Checked} checks");
+        foreach (var (kind, (ratio, what)) in audit.LowestOf) output.WriteLine($"lowest {kind}: {ratio:0.00}:1 at {what}");
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
