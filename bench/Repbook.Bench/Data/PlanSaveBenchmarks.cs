@@ -25,7 +25,7 @@ public class PlanSaveBenchmarks
         bytes = MainDataJsonWriter.Serialize(HeavyPlan.Create());
         File.WriteAllBytes(Path.Combine(folder, "mainData.json"), bytes);
         RepbookApp.ResetStatics();
-        DataControl.Configure(folder, TimeProvider.System);
+        DataControl.Configure(folder, TimeProvider.System, new AppStoreHost());
         LockControl.LockStart(DataControl.LoadMainDataLock);
         DataControl.LoadMainData();
     }

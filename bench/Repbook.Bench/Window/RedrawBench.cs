@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
-using SDL;
 using Repbook.Desktop.Demo;
 using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Testing;
+using SDL;
 using SkiaSharp;
 using static SDL.SDL3;
 
@@ -28,7 +29,7 @@ internal static unsafe class RedrawBench
     {
         var shaper = new TextShaper(UiTypefaces.ForThisMachine());
         var view = new CanvasView();
-        var game = new Game(new GameOptions { TextMeasurer = new SkiaTextMeasurer(shaper, () => view.Scale) });
+        var game = new Game(HeadlessHost.Options(new SkiaTextMeasurer(shaper, () => view.Scale)));
         game.Scenes.Register(DemoScene.Name, DemoScene.Build);
         game.Scenes.LoadNow(DemoScene.Name);
         using var renderer = new DrawListRenderer(shaper);

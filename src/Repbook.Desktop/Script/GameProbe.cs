@@ -10,17 +10,7 @@ internal sealed class GameProbe(Game game) : ISceneProbe
 
     public bool IsActive(SceneObject obj) => obj.ActiveInHierarchy;
 
-    public string? ShownText(SceneObject obj)
-    {
-        if (obj.GetComponent<InputField>() is { } field) return field.Text;
-        if (obj.GetComponent<Label>() is { } label) return label.Text;
-        if (obj.GetComponent<Button>() is not null)
-        {
-            foreach (var child in obj.Children)
-                if (child.Name == "Text" && child.GetComponent<Label>() is { } text) return text.Text;
-        }
-        return null;
-    }
+    public string? ShownText(SceneObject obj) => Engine.UI.ShownText.Of(obj);
 
     /// <summary>The middle of what its scroll views, masks and the canvas leave showing, and what covers it there.</summary>
     public ClickPoint Where(SceneObject obj) => game.Ui.FindClickPoint(obj);

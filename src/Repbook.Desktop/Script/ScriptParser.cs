@@ -13,7 +13,9 @@ namespace Repbook.Desktop.Script;
 /// scroll Demo/List -3
 /// drag Demo/List 0 -400
 /// key Enter
+/// keys 62.5
 /// wait 0.5
+/// wait-until Demo/Status "Clicked 3" 10
 /// screenshot after-click.png
 /// expect Demo/Status "Clicked 1"
 /// expect-shown Demo/Button
@@ -23,11 +25,14 @@ namespace Repbook.Desktop.Script;
 /// </summary>
 internal static class ScriptParser
 {
-    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, wait SECONDS, screenshot FILE, " +
+    public const string Steps = "click PATH, type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME, keys TEXT, wait SECONDS, wait-until PATH TEXT [SECONDS], screenshot FILE, " +
         "expect PATH TEXT, expect-shown PATH, expect-hidden PATH, quit";
 
     /// <summary>The longest wait a step may ask for, so a typo cannot hang a test for hours.</summary>
     public const double MaxWaitSeconds = 3600;
+
+    /// <summary>How long wait-until waits when the line names no time.</summary>
+    public const double DefaultWaitUntilSeconds = 10;
 
     public static IReadOnlyList<ScriptStep> Parse(string fileName, string text)
     {
@@ -89,12 +94,32 @@ internal static class ScriptParser
                     throw Error($"unknown key '{rest}'; keys are {KeyMap.Names}, optionally after Shift+, Ctrl+, Alt+ or Super+");
                 return new KeyStep(n, key, mods, rest);
             }
+            case "keys":
+            {
+                string typed = Unquote(rest, Error);
+                if (typed.Length == 0) throw Error("keys needs the text to type into the focused field, e.g. 'keys 62.5'");
+                return new KeysStep(n, typed);
+            }
             case "wait":
             {
                 if (!double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
                     || double.IsNaN(seconds) || seconds < 0 || seconds > MaxWaitSeconds)
                     throw Error($"wait needs a number of seconds from 0 to {MaxWaitSeconds}, e.g. 'wait 0.5'; found '{rest}'");
                 return new WaitStep(n, seconds);
+            }
+            case "wait-until":
+            {
+                const string usage = "wait-until needs the path of an object, the text it should come to show and, if you like, " +
+                    "after the text in double quotes the most seconds to wait, e.g. 'wait-until Demo/Status \"Clicked 3\" 10'";
+                var (path, after) = Token(rest, Error);
+                if (path.Length == 0 || after.Length == 0) throw Error(usage);
+                // As with expect, an unquoted text is the rest of the line; a time may follow a quoted one.
+                var (text, more) = after[0] == '"' ? Token(after, Error) : (after, "");
+                double seconds = DefaultWaitUntilSeconds;
+                if (more.Length > 0 && (!double.TryParse(more, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+                    || double.IsNaN(seconds) || seconds <= 0 || seconds > MaxWaitSeconds))
+                    throw Error($"{usage}; after the text comes a number of seconds above 0 and up to {MaxWaitSeconds}, found '{more}'");
+                return new WaitUntilStep(n, path, text, seconds);
             }
             case "screenshot":
             {

@@ -17,6 +17,12 @@ internal sealed class ScriptRunner
     /// <summary>How long the app's start-up may take before the script gives up.</summary>
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
+    /// <summary>
+    /// How long an expect keeps looking, frame after frame, before it fails: what a step did may take
+    /// the app a frame or two to show, and real input arrives when it arrives.
+    /// </summary>
+    public const double ExpectRetrySeconds = 1;
+
     private readonly string file;
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly ISceneProbe probe;
@@ -99,18 +105,26 @@ internal sealed class ScriptRunner
                     return false;
                 }
                 return true;
+            case KeysStep keys:
+                if (phase++ == 0)
+                {
+                    input.Typed(keys.Text);
+                    return false;
+                }
+                return true;
             case WaitStep wait:
                 if (double.IsNaN(phaseStart)) phaseStart = now;
                 return now - phaseStart >= wait.Seconds;
             case ScreenshotStep shot:
                 ScreenshotRequest = shot.File;
                 return false;
+            case WaitUntilStep until:
+                return Holds(until.Line, now, until.Seconds, () => TextProblem(until.Path, until.Text),
+                    $"waited {until.Seconds:0.###} s, in vain: ");
             case ExpectTextStep expect:
-                ExpectText(expect);
-                return true;
+                return Holds(expect.Line, now, ExpectRetrySeconds, () => TextProblem(expect.Path, expect.Text), "");
             case ExpectShownStep expect:
-                ExpectShown(expect);
-                return true;
+                return Holds(expect.Line, now, ExpectRetrySeconds, () => ShownProblem(expect.Path, expect.Shown), "");
             case QuitStep:
                 input.PostQuit();
                 return true;
@@ -195,36 +209,56 @@ internal sealed class ScriptRunner
         return false;
     }
 
-    private void ExpectText(ExpectTextStep step)
+    /// <summary>
+    /// Checks the condition this frame: true when it holds; false to look again next frame while
+    /// less than <paramref name="within"/> seconds have passed since the step began; then fails with
+    /// what stood in the way.
+    /// </summary>
+    private bool Holds(int line, double now, double within, Func<string?> problem, string failurePrefix)
     {
-        var obj = Find(step.Line, step.Path);
-        string shown = probe.ShownText(obj)
-            ?? throw new ScriptException(file, step.Line, $"'{step.Path}' shows no text (it is no label, button or input field)");
-        if (shown != step.Text)
-            throw new ScriptException(file, step.Line, $"'{step.Path}' should show \"{step.Text}\" but shows \"{shown}\"");
+        if (double.IsNaN(phaseStart)) phaseStart = now;
+        string? found = problem();
+        if (found is null) return true;
+        if (now - phaseStart < within) return false;
+        throw new ScriptException(file, line, failurePrefix + found);
     }
 
-    private void ExpectShown(ExpectShownStep step)
+    /// <summary>Why the object at the path does not show exactly the text, or null when it does.</summary>
+    private string? TextProblem(string path, string text)
     {
-        var obj = Find(step.Line, step.Path);
-        bool active = probe.IsActive(obj);
-        if (active != step.Shown)
-            throw new ScriptException(file, step.Line, step.Shown
-                ? $"'{step.Path}' should be shown but it (or an object above it) is not active"
-                : $"'{step.Path}' should be hidden but it and all objects above it are active");
+        if (TryFind(path, out var obj) is { } missing) return missing;
+        string? shown = probe.ShownText(obj!);
+        if (shown is null) return $"'{path}' shows no text (it has no input field or label on it or below it)";
+        return shown == text ? null : $"'{path}' should show \"{text}\" but shows \"{shown}\"";
     }
 
-    private SceneObject Find(int line, string path)
+    /// <summary>Why the object at the path is not shown (or not hidden) as the step wants, or null when it is.</summary>
+    private string? ShownProblem(string path, bool shown)
+    {
+        if (TryFind(path, out var obj) is { } missing) return missing;
+        if (probe.IsActive(obj!) == shown) return null;
+        return shown
+            ? $"'{path}' should be shown but it (or an object above it) is not active"
+            : $"'{path}' should be hidden but it and all objects above it are active";
+    }
+
+    /// <summary>Null with the object, or why there is none at the path.</summary>
+    private string? TryFind(string path, out SceneObject? obj)
     {
         try
         {
-            return probe.Find(path);
+            obj = probe.Find(path);
+            return null;
         }
         catch (SceneObjectNotFoundException e)
         {
-            throw new ScriptException(file, line, $"no object at '{path}' ({Detail(e.Message, path)})");
+            obj = null;
+            return $"no object at '{path}' ({Detail(e.Message, path)})";
         }
     }
+
+    private SceneObject Find(int line, string path) =>
+        TryFind(path, out var obj) is { } missing ? throw new ScriptException(file, line, missing) : obj!;
 
     /// <summary>
     /// Where a person would click the object at the path, on the canvas: the engine's click point (the

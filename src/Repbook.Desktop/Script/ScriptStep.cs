@@ -19,8 +19,14 @@ internal sealed record DragStep(int Line, string Path, float Dx, float Dy) : Scr
 
 internal sealed record KeyStep(int Line, Key Key, KeyModifiers Modifiers, string Name) : ScriptStep(Line);
 
+/// <summary>Types the text into whatever has the focus, as the keyboard would, without clicking anything.</summary>
+internal sealed record KeysStep(int Line, string Text) : ScriptStep(Line);
+
 /// <summary>Runs real frames for the given time.</summary>
 internal sealed record WaitStep(int Line, double Seconds) : ScriptStep(Line);
+
+/// <summary>Runs frames until the object at the path shows exactly the text; fails once <paramref name="Seconds"/> pass without it.</summary>
+internal sealed record WaitUntilStep(int Line, string Path, string Text, double Seconds) : ScriptStep(Line);
 
 /// <summary>Saves the window as a PNG.</summary>
 internal sealed record ScreenshotStep(int Line, string File) : ScriptStep(Line);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
+using Repbook.Engine.Platform;
 using Repbook.Engine.Scenes;
 using Repbook.Engine.UI;
 
@@ -22,7 +23,12 @@ internal static class EngineWarmUp
         try
         {
             PrepareHostCode();
-            var game = new Game();
+            var game = new Game(new GameOptions
+            {
+                Screen = new RecordingScreen(),
+                Clipboard = new MemoryClipboard(),
+                TextMeasurer = new FixedWidthTextMeasurer(),
+            });
             game.Scenes.Register("WarmUp", Build);
             game.Scenes.LoadNow("WarmUp");
             game.Frame(0);

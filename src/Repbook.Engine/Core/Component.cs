@@ -45,8 +45,6 @@ public abstract class Component
     internal bool Updates;
     internal bool InUpdateList;
 
-    public bool IsEnabled => State == ComponentState.Enabled;
-
     /// <summary>
     /// The running game; available while the object is in a loaded scene, and during the
     /// <see cref="OnDisable"/> and <see cref="OnDestroy"/> calls of a destroy (the object has left the scene by then).
@@ -131,8 +129,6 @@ public abstract class Component
             throw new InvalidOperationException($"{handle} does not belong to {this}.");
         owner?.Game?.Scheduler.Stop(handle);
     }
-
-    public void StopAllTasks() => owner?.Game?.Scheduler.StopAllOf(this);
 
     /// <summary>
     /// Tells the frame loop that this component's display next changes in <paramref name="seconds"/> of

@@ -29,9 +29,13 @@ public sealed class Game
     private readonly List<Component> updateSnapshot = new();
     private static readonly ConcurrentDictionary<Type, bool> HasUpdate = new();
 
-    public Game(GameOptions? options = null)
+    public Game(GameOptions options)
     {
-        options ??= new GameOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(options.Clock);
+        ArgumentNullException.ThrowIfNull(options.Screen);
+        ArgumentNullException.ThrowIfNull(options.Clipboard);
+        ArgumentNullException.ThrowIfNull(options.TextMeasurer);
         Clock = options.Clock;
         Screen = options.Screen;
         Clipboard = options.Clipboard;
@@ -46,7 +50,8 @@ public sealed class Game
     public IScreen Screen { get; }
     public IClipboard Clipboard { get; }
     public ITextMeasurer TextMeasurer { get; }
-    public string DataFolder { get; }
+    /// <summary>The folder the host gave for the system's files, or null when it gave none.</summary>
+    public string? DataFolder { get; }
     public SceneRegistry Scenes { get; }
     public UiSystem Ui { get; }
     internal TaskRunner Scheduler { get; }

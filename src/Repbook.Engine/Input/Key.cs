@@ -26,6 +26,7 @@ public enum Key
     R,
     Back,
     Space,
+    N,
 }
 
 [Flags]

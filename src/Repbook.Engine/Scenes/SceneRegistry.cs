@@ -29,8 +29,6 @@ public sealed class SceneRegistry
         builders[name] = build;
     }
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
-
     /// <summary>Asks for the scene to be added; it appears at the start of the next frame.</summary>
     public void LoadAdditive(string name)
     {

@@ -9,7 +9,7 @@ namespace Repbook.Engine.UI;
 /// The UI phases of a frame (<c>game.Ui</c>): input routing and focus, layout of every canvas, and the
 /// draw list; plus hit testing, visibility and the focused input field for the game's components.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Game game;
     private readonly CanvasOrder canvases = new();
@@ -19,24 +19,29 @@ public sealed class UiSystem
     private readonly HashSet<Component> animatingSlow = new();
     private readonly List<Component> animatingSnapshot = new();
     private readonly List<Selectable> focusables = new();
+    private readonly List<SceneObject> scope = new();
 
     internal UiSystem(Game game)
     {
         this.game = game;
         pointer = new PointerRouter(this);
         Layers = new KeyLayers(canvases);
+        Keeper = new FocusKeeper(this);
         Text = new TextMeasureCache(game.TextMeasurer);
     }
+
+    internal FocusKeeper Keeper { get; }
+
+    /// <summary>
+    /// True while the keyboard drives the app: from a key press until the next press of the pointer.
+    /// A control that a screen or popup focuses for itself shows its ring only then.
+    /// </summary>
+    public bool KeyboardInUse { get; private set; }
 
     internal TextMeasureCache Text { get; }
 
     /// <summary>The top-level canvases, in drawing order (the last one is on top); a copy.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases.Ordered().ToArray();
-
-    /// <summary>The pointer's last position on the design canvas; null before the first pointer event.</summary>
-    public Vector2? PointerPosition => pointer.Position;
-
-    public bool IsPointerDown => pointer.IsDown;
 
     public Selectable? Hovered => pointer.Hovered;
 
@@ -113,16 +118,22 @@ public sealed class UiSystem
         {
             control.FocusCameFromKeyboard = fromKeyboard;
             control.GainFocus();
+            Keeper.Current = FocusPath.Of(control);
+            Keeper.Forget();
             if (fromKeyboard) BringIntoView(control);
         }
+        else if (FocusedControl is null) Keeper.Current = null;
     }
 
     /// <summary>A focused control went away: the focus goes with it, without an end of edit.</summary>
     internal void DropFocus(Selectable control)
     {
         if (FocusedControl != control) return;
+        bool keyboard = control.FocusCameFromKeyboard;
         FocusedControl = null;
         control.LoseFocus();
+        if (keyboard) Keeper.Dropped();
+        Keeper.Current = null;
     }
 
     /// <summary>
@@ -190,17 +201,23 @@ public sealed class UiSystem
             var e = events[i];
             switch (e.Kind)
             {
-                case InputEventKind.PointerMove:
                 case InputEventKind.PointerDown:
+                    KeyboardInUse = false;
+                    pointer.Handle(e);
+                    break;
+                case InputEventKind.PointerMove:
                 case InputEventKind.PointerUp:
                 case InputEventKind.Wheel:
                     pointer.Handle(e);
                     break;
                 case InputEventKind.KeyDown:
+                    KeyboardInUse = true;
+                    Keeper.Settle();
                     KeepFocusInScope();
                     Key(e);
                     break;
                 case InputEventKind.Text:
+                    Keeper.Settle();
                     KeepFocusInScope();
                     if (e.Text is { Length: > 0 } t) FocusedControl?.HandleText(t);
                     break;
@@ -236,6 +253,8 @@ public sealed class UiSystem
             return;
         }
         if (FocusedControl is { } control && control.HandleKey(e)) return;
+        if (e.Key is Input.Key.Up or Input.Key.Down && FocusedControl is { } inList && inList is not InputField
+            && e.Modifiers == KeyModifiers.None && MoveInList(inList, up: e.Key == Input.Key.Up)) return;
         if (e.Key is Input.Key.PageUp or Input.Key.PageDown or Input.Key.Home or Input.Key.End && ScrollTarget() is { } list
             && list.ScrollByKey(e.Key)) return;
         var layers = Layers.TopDown();
@@ -278,48 +297,11 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>
-    /// Tab and Shift+Tab: the next or previous control that takes the focus (fields, buttons, toggles),
-    /// in tree order across the canvases, wrapping around; inside the topmost modal layer while one is open.
-    /// </summary>
-    private void MoveFocus(bool backwards)
-    {
-        focusables.Clear();
-        if (Layers.TopModal() is { } modal) CollectFocusables(modal.Object);
-        else
-        {
-            var ordered = canvases.Ordered();
-            for (int i = 0; i < ordered.Count; i++) CollectFocusables(ordered[i].Object);
-        }
-        if (focusables.Count == 0) return;
-        int at = FocusedControl is null ? -1 : focusables.IndexOf(FocusedControl);
-        int next = at < 0
-            ? (backwards ? focusables.Count - 1 : 0)
-            : (at + (backwards ? -1 : 1) + focusables.Count) % focusables.Count;
-        Focus(focusables[next], fromKeyboard: true);
-    }
-
-    private void CollectFocusables(SceneObject obj)
-    {
-        if (!obj.ActiveSelf) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            // A control that a list has scrolled away is still reached: the focus scrolls it back.
-            if (components[i] is Selectable { Focusable: true, TabStop: true } s && s.IsInteractable() && (IsVisible(obj) || FindScrollView(obj.Parent) is not null))
-            {
-                focusables.Add(s);
-                break;
-            }
-        }
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) CollectFocusables(children[i]);
-    }
-
     internal void Layout()
     {
         var ordered = canvases.Ordered();
         for (int i = 0; i < ordered.Count; i++) layout.LayoutRoot(ordered[i].Object);
+        Keeper.Settle();
         Focused?.KeepCaretInView();
     }
 

@@ -36,7 +36,7 @@ public static class CloseGuard
             return true;
         }
 
-        UIMain.GetChoicePopup(Question(failure), "Yes", "No", Approve, null);
+        UIMain.GetChoicePopup(Question(failure), "Yes", "No", Approve, null, ChoiceButton.Right);
         return false;
     }
 

@@ -17,7 +17,7 @@ public static class RepbookApp
     {
         ArgumentNullException.ThrowIfNull(game);
         ResetStatics();
-        DataControl.Configure(game.DataFolder, game.Clock);
+        DataControl.Configure(game.DataFolder, game.Clock, new AppStoreHost());
         SceneControl.Bind(game.Scenes);
         game.Scenes.Register(StartScene.Name, StartScene.Build);
         game.Scenes.Register(UIScene.Name, UIScene.Build);

@@ -1,5 +1,3 @@
-using Repbook.App;
-
 namespace Repbook.Data;
 
 /// <summary>
@@ -18,6 +16,9 @@ public static class DataControl
     public const string LoadUserDataLock = "LoadUserData";
     public const string SaveMainDataLock = "saveMaindata";
     public const string SaveUserDataLock = "saveUserdata";
+
+    /// <summary>What the loading overlay says while a save runs.</summary>
+    public const string SavingText = "save..";
 
     // Each fits the three lines of a toast and says what to do.
     internal const string MainSaveFailed =
@@ -42,6 +43,7 @@ public static class DataControl
     private static MainData? mainData;
     private static UserData? userData;
     private static TimeProvider? clock;
+    private static IStoreHost? host;
     private static StoredFile? mainFile;
     private static StoredFile? userFile;
     // Messages for the user that wait for the overlays: failed saves and kept files, oldest first.
@@ -50,16 +52,23 @@ public static class DataControl
     private static PooledBytes mainFileBytes;
 
     /// <summary>
-    /// Sets the data folder (a path; a trailing separator is ignored), the clock and the file system.
-    /// Called once by the host before start-up loads the data.
+    /// Sets the data folder (a full path; a trailing separator is ignored), the clock, what the store
+    /// tells the rest of the app (<paramref name="host"/>) and the file system.
+    /// Called once by the host before start-up loads the data. A missing or relative folder is refused:
+    /// the files would land wherever the process happens to stand, or at the root of the file system.
     /// </summary>
-    public static void Configure(string dataFolder, TimeProvider clock, IFileStore? files = null)
+    public static void Configure(string? dataFolder, TimeProvider clock, IStoreHost host, IFileStore? files = null)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
+        if (string.IsNullOrWhiteSpace(dataFolder))
+            throw new ArgumentException("The data store needs a data folder: give the game one (GameOptions.DataFolder).", nameof(dataFolder));
+        if (!Path.IsPathFullyQualified(dataFolder))
+            throw new ArgumentException($"The data folder must be a full path, not '{dataFolder}'.", nameof(dataFolder));
         ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(host);
         files ??= DiskFileStore.Instance;
         string folder = dataFolder.TrimEnd('/', '\\');
         DataControl.clock = clock;
+        DataControl.host = host;
         mainFile = new StoredFile(folder + MainDataFile, files, clock)
         {
             Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
@@ -74,6 +83,9 @@ public static class DataControl
 
     /// <summary>The clock of the run; done-at texts are taken from its local time.</summary>
     public static TimeProvider Clock => clock ?? throw NotConfigured();
+
+    /// <summary>What the store and the plan operations tell the rest of the app.</summary>
+    public static IStoreHost Host => host ?? throw NotConfigured();
 
     public static string MainDataPath => (mainFile ?? throw NotConfigured()).Path;
 
@@ -115,7 +127,7 @@ public static class DataControl
         }
         finally
         {
-            LockControl.LockEnd(LoadMainDataLock);
+            host?.LockEnd(LoadMainDataLock);
         }
     }
 
@@ -126,7 +138,8 @@ public static class DataControl
     /// </summary>
     public static void LoadUserData()
     {
-        LockControl.LockStart(LoadUserDataLock);
+        IStoreHost tell = Host;
+        tell.LockStart(LoadUserDataLock);
         try
         {
             StoredFile file = userFile ?? throw NotConfigured();
@@ -150,7 +163,7 @@ public static class DataControl
         }
         finally
         {
-            LockControl.LockEnd(LoadUserDataLock);
+            tell.LockEnd(LoadUserDataLock);
         }
     }
 
@@ -252,8 +265,8 @@ public static class DataControl
     /// </summary>
     public static bool ShowPendingFault()
     {
-        if (pendingNotices.Count == 0 || !StoreOverlay.IsReady()) return false;
-        StoreOverlay.Toast(pendingNotices.Dequeue(), 1);
+        if (pendingNotices.Count == 0 || host is not { CanShowToasts: true }) return false;
+        host.Toast(pendingNotices.Dequeue(), 1);
         return true;
     }
 
@@ -281,20 +294,21 @@ public static class DataControl
     /// <returns>The message of the failure, or null when the file was written.</returns>
     private static string? Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
     {
-        LockControl.LockStart(lockName);
+        IStoreHost tell = Host;
+        tell.LockStart(lockName);
         string? failure;
         try
         {
-            StoreOverlay.ShowLoading(StoreOverlay.SavingText);
+            tell.ShowLoading(SavingText);
             failure = write();
         }
         catch
         {
-            LockControl.LockEnd(lockName);
-            StoreOverlay.HideLoading();
+            tell.LockEnd(lockName);
+            tell.HideLoading();
             throw;
         }
-        LockControl.LockEnd(lockName);
+        tell.LockEnd(lockName);
 
         try
         {
@@ -302,7 +316,7 @@ public static class DataControl
         }
         finally
         {
-            StoreOverlay.HideLoading();
+            tell.HideLoading();
         }
 
         if (failure is not null && tellFailure) pendingNotices.Enqueue(failure);
@@ -318,11 +332,11 @@ public static class DataControl
         mainData = null;
         userData = null;
         clock = null;
+        host = null;
         mainFile = null;
         userFile = null;
         pendingNotices.Clear();
         PlanInconsistency = null;
         mainFileBytes.Dispose();
-        StoreOverlay.Reset();
     }
 }

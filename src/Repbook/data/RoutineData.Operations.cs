@@ -52,7 +52,7 @@ public sealed partial class RoutineData
         plan.RoutineMap.Remove(_routineIdx);
         plan.RoutineOrderList.Remove(_routineIdx);
         plan.WorkoutOrderList.Remove(_routineIdx);
-        PlanScreens.RoutineListChanged?.Invoke();
+        DataControl.Host.RoutineListChanged();
         DataControl.SaveMainData(null);
     }
 

@@ -40,7 +40,7 @@ public sealed partial class TrainingData
         int code = workoutCode * 100 + idx;
         if (plan.TrainingMap.ContainsKey(code)) return false;
 
-        StoreOverlay.ShowLoading(StoreOverlay.SavingText);
+        DataControl.Host.ShowLoading(DataControl.SavingText);
         training.WorkoutCode = workoutCode;
         training.Idx = idx;
 
@@ -60,7 +60,7 @@ public sealed partial class TrainingData
     }
 
     /// <summary>The completion action of the save made by <see cref="AddTraining"/>: hides the loading overlay.</summary>
-    public static void OnSave() => StoreOverlay.HideLoading();
+    public static void OnSave() => DataControl.Host.HideLoading();
 
     /// <summary>
     /// Removes the training with its sets (1, 2, … up to the first missing number) and its place in
@@ -77,7 +77,7 @@ public sealed partial class TrainingData
         }
         plan.TrainingMap.Remove(_trainingCode);
         if (plan.TrainingOrderList.TryGetValue(_trainingCode / 100, out List<int>? order)) order.Remove(_trainingCode);
-        PlanScreens.TrainingListChanged?.Invoke();
+        DataControl.Host.TrainingListChanged();
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed partial class WorkoutData
         plan.WorkoutMap.Remove(_workoutCode);
         if (plan.WorkoutOrderList.TryGetValue(_workoutCode / 100, out List<int>? order)) order.Remove(_workoutCode);
         plan.TrainingOrderList.Remove(_workoutCode);
-        PlanScreens.WorkoutListChanged?.Invoke();
+        DataControl.Host.WorkoutListChanged();
         DataControl.SaveMainData(null);
     }
 

@@ -1,6 +1,9 @@
+using Repbook.Engine.Core;
 using Repbook.Engine.Scenes;
 using Repbook.Engine.UI;
 using Repbook.UI.Screens;
+using Repbook.Timing;
+using Repbook.UI.Shell;
 
 namespace Repbook.Scenes;
 
@@ -24,15 +27,21 @@ public static class MainScene
         routines.WorkoutPanel = workout.Object;
         workout.TrainingPanel = training.Object;
         training.SetPanel = setPanel;
-        // Escape is each screen's back control; the topmost shown screen answers it, and an open popup
-        // or the calculator (modal layers above) takes it first. The timer overlay takes no key.
-        workout.Object.AddComponent(KeyLayer.Back(workout.OnClickBackBtn));
-        training.Object.AddComponent(KeyLayer.Back(training.OnClickBackBtn));
-        setPanel.AddComponent(KeyLayer.Back(setPanel.Require<SetMain>().OnClickBackBtn));
+        // Escape is each screen's back control and Ctrl+N its add button; the topmost shown screen
+        // answers them, and an open popup or the calculator (modal layers above) takes them first.
+        var setMain = setPanel.Require<SetMain>();
+        routines.Object.AddComponent(ScreenKeys.Layer(null, () => AddButton(routines.AddBtn)));
+        workout.Object.AddComponent(ScreenKeys.Layer(workout.OnClickBackBtn, () => AddButton(workout.AddBtn)));
+        // The rest countdown shows over the training list and the set panel; their layers answer its key.
+        training.Object.AddComponent(ScreenKeys.Layer(training.OnClickBackBtn, () => AddButton(training.AddBtn), RestKey.Handle));
+        setPanel.AddComponent(ScreenKeys.Layer(setMain.OnClickBackBtn, () => AddButton(setPanel.Find("BottomBar/SetAddBtn")),
+            e => setMain.OnKey(e) || RestKey.Handle(e)));
         workout.Object.SetActive(false);
         training.Object.SetActive(false);
         setPanel.SetActive(false);
-        SettingsPanel.Build(root);
+        SettingsPanelScene.Build(root);
         routines.InfoPanel = root.Find("InfoPanel");
     }
+
+    private static Button? AddButton(SceneObject? add) => add?.GetComponent<Button>();
 }

@@ -25,13 +25,6 @@ internal static class NotePopupScene
         MakeButton(Box(card, "ConfirmBtn", 60, 1110, 760, 130), "Confirm", Primary, Card, note.OnClickConfirm);
     }
 
-    private static Image Edged(Image image)
-    {
-        image.BorderWidth = EdgeWidth;
-        image.BorderColor = Palette.FieldEdge;
-        return image;
-    }
-
     private static InputField NoteField(SceneObject card, NotePopupUI note)
     {
         var obj = Box(card, "noteInput", 60, 220, 760, 850);
@@ -39,7 +32,7 @@ internal static class NotePopupScene
         {
             ContentType = ContentType.Standard,
             SelectAllOnFocus = false,
-            TargetGraphic = Edged(Paint(obj, Secondary, 28)),
+            TargetGraphic = WithEdge(Paint(obj, Secondary, 28), Palette.FieldEdge),
             FocusRing = Palette.Focus,
         });
         // The hint and, once the user writes, the note itself: shown while the field is empty.

@@ -41,10 +41,13 @@ internal static class SceneKit
     public static Image Paint(SceneObject obj, Color color, float radius = 0, bool raycast = true) =>
         UiFactory.AddImage(obj, color, radius, raycast);
 
-    /// <summary>Gives a control's fill the edge its colour needs to stand out (see <see cref="Palette.EdgeFor"/>).</summary>
-    public static Image WithEdge(Image image)
+    /// <summary>
+    /// Gives a control's fill an edge: <paramref name="colour"/>, or else the edge its fill needs to stand
+    /// out (see <see cref="Palette.EdgeFor"/>), if any.
+    /// </summary>
+    public static Image WithEdge(Image image, Color? colour = null)
     {
-        if (Palette.EdgeFor(image.Color) is { } edge)
+        if ((colour ?? Palette.EdgeFor(image.Color)) is { } edge)
         {
             image.BorderWidth = EdgeWidth;
             image.BorderColor = edge;
@@ -74,9 +77,9 @@ internal static class SceneKit
     /// A button whose look is its children (a label, or markers that show which option is chosen): an
     /// invisible image takes the pointer over its rectangle. <paramref name="onClick"/> may be bound later.
     /// </summary>
-    public static Button HitButton(SceneObject obj, Action? onClick = null, bool tabStop = true)
+    public static Button HitButton(SceneObject obj, Action? onClick = null)
     {
-        var button = obj.AddComponent(new Button { TargetGraphic = Paint(obj, Color.Clear), FocusRing = Palette.Focus, TabStop = tabStop });
+        var button = obj.AddComponent(new Button { TargetGraphic = Paint(obj, Color.Clear), FocusRing = Palette.Focus });
         if (onClick is not null) button.OnClick.AddSceneListener(onClick);
         return button;
     }

@@ -142,11 +142,6 @@ internal static class ScreenKit
         MakeButton(btn, "", background, Ink, onClick, radius: 24);
         var mark = Centered(btn, "NoteMark", 56, 56);
         var image = Paint(mark, Palette.NoNote, 28, raycast: false);
-        if (background == Secondary)
-        {
-            image.BorderWidth = EdgeWidth;
-            image.BorderColor = Primary;
-        }
-        return image;
+        return background == Secondary ? WithEdge(image, Primary) : image;
     }
 }

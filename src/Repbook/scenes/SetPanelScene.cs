@@ -62,15 +62,11 @@ internal static class SetPanelScene
     private const float StepRowY = 160;
 
     /// <summary>
-    /// A step button; Tab passes it by, so it walks from field to field. Its dark veil keeps its white
-    /// text readable on a ticked set's blue, and its white edge shows it on either.
+    /// A step button. Its dark veil keeps its white text readable on a ticked set's blue, and its white
+    /// edge shows it on either.
     /// </summary>
-    private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick)
-    {
-        var button = MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Palette.Shade, Card, onClick, radius: 24, fontSize: SetObject.StepGlyphSize);
-        button.TabStop = false;
-        return button;
-    }
+    private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick) =>
+        MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Palette.Shade, Card, onClick, radius: 24, fontSize: SetObject.StepGlyphSize);
 
     private static InputField NumberField(SceneObject item, string name, float x, float w)
     {
@@ -97,7 +93,7 @@ internal static class SetPanelScene
         Text(Fill(box, "OpenTick"), "✓", 96, Palette.OpenTick);
         var check = Text(Fill(box, "Checkmark"), "✓", 96, Card);
         check.Bold = true;
-        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check, TabStop = false, FocusRing = Palette.Focus });
+        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check, FocusRing = Palette.Focus });
         toggle.OnValueChanged.AddSceneListener(set.OnCheckSet);
         return toggle;
     }

@@ -1,5 +1,4 @@
 using Repbook.Engine.Core;
-using Repbook.Engine.Input;
 using Repbook.Engine.UI;
 using Repbook.Timing;
 using Repbook.UI.Shell;
@@ -32,19 +31,6 @@ internal static class TimerPanelScene
 
         BuildLarge(panel, timer);
         BuildSmall(panel, timer);
-        panel.AddComponent(new KeyLayer { OnKey = e => CancelKey(e, timer) });
-    }
-
-    /// <summary>The key that ends a rest countdown early, large or small, as its cancel button does.</summary>
-    public const string CancelKeyName = "Ctrl+R";
-
-    private static bool CancelKey(InputEvent e, TimerControl timer)
-    {
-        if (e.Key != Key.R || (e.Modifiers & KeyModifiers.Control) == 0 || e.Repeat) return false;
-        bool counting = timer.MaximizedTimerPanel?.ActiveSelf == true || timer.MinimizedPanel?.ActiveSelf == true;
-        if (!counting) return false;
-        timer.OnClickCancleBtn();
-        return true;
     }
 
     /// <summary>

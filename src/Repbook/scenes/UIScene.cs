@@ -25,10 +25,10 @@ public static class UIScene
         root.AddComponent<UIMain>();
 
         TimerPanelScene.Build(Fill(root, "TimerPanel"));
-        CalcPanel.Build(root);
+        CalcPanelScene.Build(root);
         BuildPopupPanel(Fill(root, "PopupPanel"));
         BuildLoading(Fill(root, "Loading"));
-        ToastPanel.Build(Fill(root, "ToastPanel"));
+        ToastPanelScene.Build(Fill(root, "ToastPanel"));
     }
 
     private static void BuildLoading(SceneObject panel)
@@ -38,7 +38,7 @@ public static class UIScene
         panel.AddComponent(new KeyLayer { Modal = true });
         var card = Centered(panel, "Card", 640, 420);
         Paint(card, Card, 36);
-        LoadingSpinner.Build(Centered(card, "Spinner", 140, 140, -60));
+        LoadingSpinnerScene.Build(Centered(card, "Spinner", 140, 140, -60));
         var loading = panel.AddComponent<LoadingUI>();
         loading.loadingText = Text(Box(card, "LoadingText", 20, 270, 600, 100), "", 52, Ink);
     }
@@ -64,11 +64,15 @@ public static class UIScene
 
         var choice = PopupCard(panel, "ChoicePopup", 560);
         host.ChoiceMessageText = Text(Box(choice, "MessageText", 60, 140, 760, 220), "", 52, Ink, TextAnchor.MiddleCenter, wrap: true);
+        // The default answer is drawn as the main button (filled blue), the other as a plain one.
+        (host.MainFill, host.MainInk, host.PlainFill, host.PlainInk) = (Primary, Card, Secondary, Ink);
         var left = Box(choice, "LeftBtn", 60, 400, 370, 120);
-        MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
+        host.ChoiceLeftBtn = MakeButton(left, "", Secondary, Ink, host.OnClickChoiceLeft);
         host.ChoiceLeftBtnText = TextChild(left, "Text", "", 52, Ink);
         var right = Box(choice, "RightBtn", 450, 400, 370, 120);
-        MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
+        host.ChoiceRightBtn = MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
+        // Either answer may be drawn plain: both keep the plain button's blue edge (unseen on the main one's fill).
+        WithEdge((Image)host.ChoiceRightBtn.TargetGraphic!, Primary);
         host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
         choice.AddComponent(new FitToText { Message = host.ChoiceMessageText, Card = choice.Rect(), Below = [left.Rect(), right.Rect()] });

@@ -1,12 +1,13 @@
 using Repbook.App;
 using Repbook.Engine.Core;
+using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.App;
 
 [Collection("App")]
 public sealed class SceneControlTests
 {
-    private readonly Game game = new();
+    private readonly Game game = new(HeadlessHost.Options());
 
     public SceneControlTests()
     {

@@ -30,7 +30,7 @@ public class DataControlTests : StoreTest
     {
         var seen = new List<string>();
         Overlay.Ready = false;
-        StoreOverlay.ShowLoading = _ => seen.AddRange(LockControl.Held);
+        Overlay.OnShowLoading = _ => seen.AddRange(LockControl.Held);
         Configure();
 
         DataControl.LoadUserData();
@@ -50,7 +50,6 @@ public class DataControlTests : StoreTest
         DataControl.SaveUserData(null);
 
         DataControl.Reset();
-        Overlay.Install();
         Configure();
         DataControl.LoadUserData();
         Assert.Equal((null, 0, 2.5f), (DataControl.GetUser().uid, DataControl.GetUser().isKeepScreenOn, DataControl.GetUser().roundTo));
@@ -80,11 +79,7 @@ public class DataControlTests : StoreTest
     {
         StartWithEmptyPlan();
         bool lockHeldDuringWrite = false;
-        StoreOverlay.ShowLoading = m =>
-        {
-            Overlay.Calls.Add("show " + m);
-            lockHeldDuringWrite = LockControl.IsLock(DataControl.SaveMainDataLock);
-        };
+        Overlay.OnShowLoading = _ => lockHeldDuringWrite = LockControl.IsLock(DataControl.SaveMainDataLock);
 
         DataControl.SaveMainData(() =>
         {
@@ -420,13 +415,36 @@ public class DataControlTests : StoreTest
     public void The_data_folder_takes_a_trailing_separator_and_is_created_on_the_first_save()
     {
         string nested = Path.Combine(Folder, "new", "deeper");
-        DataControl.Configure(nested + "/", Clock);
+        DataControl.Configure(nested + "/", Clock, Overlay);
         Assert.Equal(nested + "/mainData.json", DataControl.MainDataPath);
         Assert.Equal(nested + "/userData.data", DataControl.UserDataPath);
 
         DataControl.LoadUserData();
 
         Assert.True(File.Exists(Path.Combine(nested, "userData.data")));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("  ")]
+    [InlineData("relative/folder")]
+    public void A_missing_or_relative_data_folder_is_refused_before_any_file_is_touched(string? folder)
+    {
+        var refused = Assert.Throws<ArgumentException>(() => DataControl.Configure(folder, Clock, Overlay));
+
+        Assert.Contains("data folder", refused.Message);
+        Assert.Contains("Configure", Assert.Throws<InvalidOperationException>(DataControl.LoadUserData).Message);
+    }
+
+    [Fact]
+    public void Installing_the_app_in_a_game_without_a_data_folder_fails_and_names_the_option()
+    {
+        var game = new Repbook.Engine.Core.Game(Repbook.Engine.Testing.HeadlessHost.Options());
+
+        var refused = Assert.Throws<ArgumentException>(() => RepbookApp.Install(game));
+
+        Assert.Contains("GameOptions.DataFolder", refused.Message);
     }
 
     [Fact]

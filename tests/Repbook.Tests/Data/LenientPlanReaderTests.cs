@@ -38,7 +38,7 @@ public class LenientPlanReaderTests
     public void A_hand_edited_file_is_read_as_the_peer_reads_it(string what, string json)
     {
         byte[] bytes = Encoding.UTF8.GetBytes(json);
-        MainData? peer = PeerReader.Read(bytes);
+        MainData? peer = NewtonsoftJsonOracle.Read(bytes);
         Assert.True(peer is not null, "the peer refuses " + what);
         Assert.True(MainDataJsonReader.TryRead(bytes, out MainData? ours), what);
         PlanAssert.Equal(peer, ours);
@@ -77,7 +77,7 @@ public class LenientPlanReaderTests
     [MemberData(nameof(Encodings))]
     public void Text_is_decoded_as_the_peer_decodes_it(string what, byte[] bytes)
     {
-        MainData? peer = PeerReader.Read(bytes);
+        MainData? peer = NewtonsoftJsonOracle.Read(bytes);
         Assert.True(peer is not null, what);
         Assert.True(MainDataJsonReader.TryRead(bytes, out MainData? ours), what);
         PlanAssert.Equal(peer, ours);
@@ -99,7 +99,7 @@ public class LenientPlanReaderTests
         for (int i = 0; i < 6000; i++)
         {
             byte[] damaged = PlanMutations.Mutate(original, rng);
-            MainData? peer = PeerReader.Read(damaged);
+            MainData? peer = NewtonsoftJsonOracle.Read(damaged);
             bool read = MainDataJsonReader.TryRead(damaged, out MainData? ours);
             counts.Add(peer is not null, read);
             if (peer is null) continue;

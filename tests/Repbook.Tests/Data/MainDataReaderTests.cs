@@ -139,7 +139,7 @@ public class MainDataReaderTests
     [InlineData("{\"SetMap\":{\"5\":{\"Weight\":007.5}}}")]
     public void A_document_is_refused_exactly_when_the_peer_refuses_it(string json)
     {
-        MainData? peer = PeerReader.Read(Encoding.UTF8.GetBytes(json));
+        MainData? peer = NewtonsoftJsonOracle.Read(Encoding.UTF8.GetBytes(json));
         Assert.Equal(peer is not null, MainDataJsonReader.TryRead(Encoding.UTF8.GetBytes(json), out _));
     }
 

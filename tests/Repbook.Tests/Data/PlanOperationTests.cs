@@ -238,9 +238,9 @@ public class PlanOperationTests : StoreTest
         AddTraining(202);
         plan.SetMap[20101 * 100 + 4] = SetData.AddEmptySet(4, 20101);
         int routineRedraws = 0, workoutRedraws = 0, trainingRedraws = 0;
-        PlanScreens.RoutineListChanged = () => routineRedraws++;
-        PlanScreens.WorkoutListChanged = () => workoutRedraws++;
-        PlanScreens.TrainingListChanged = () => trainingRedraws++;
+        Overlay.OnRoutineList = () => routineRedraws++;
+        Overlay.OnWorkoutList = () => workoutRedraws++;
+        Overlay.OnTrainingList = () => trainingRedraws++;
         int saves = Saves;
 
         RoutineData.RemoveRoutine(2);
@@ -280,9 +280,9 @@ public class PlanOperationTests : StoreTest
     {
         AddRoutines(1);
         int redraws = 0;
-        PlanScreens.RoutineListChanged = () => redraws++;
-        PlanScreens.WorkoutListChanged = () => redraws++;
-        PlanScreens.TrainingListChanged = () => redraws++;
+        Overlay.OnRoutineList = () => redraws++;
+        Overlay.OnWorkoutList = () => redraws++;
+        Overlay.OnTrainingList = () => redraws++;
         int saves = Saves;
 
         RoutineData.RemoveRoutine(42);
@@ -362,7 +362,7 @@ public class PlanOperationTests : StoreTest
     {
         plan.RoutineOrderList.AddRange(before);
         int redraws = 0;
-        PlanScreens.RoutineListChanged = () => redraws++;
+        Overlay.OnRoutineList = () => redraws++;
 
         RoutineData.ChangeOrder(index, newIndex);
 
@@ -402,7 +402,6 @@ public class PlanOperationTests : StoreTest
     {
         var memory = new MemoryFileStore();
         DataControl.Reset();
-        Overlay.Install();
         MainData plan = StartWithEmptyPlan(memory);
         var rng = new Random(1234);
         int Pick(IReadOnlyList<int> keys) => keys[rng.Next(keys.Count)];

@@ -5,7 +5,7 @@ namespace Repbook.Tests.Data;
 
 /// <summary>
 /// Base of the tests that use the data store: resets the static services, gives each test a fresh
-/// data folder, a fixed clock and an overlay recorder, and configures the store on them.
+/// data folder, a fixed clock and a recorder of what the store tells the app, and configures the store on them.
 /// </summary>
 public abstract class StoreTest : IDisposable
 {
@@ -21,7 +21,6 @@ public abstract class StoreTest : IDisposable
         ResetStatics();
         Folder = Path.Combine(Path.GetTempPath(), "repbook-data-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Overlay.Install();
     }
 
     protected string MainPath => Path.Combine(Folder, "mainData.json");
@@ -29,7 +28,7 @@ public abstract class StoreTest : IDisposable
     protected string UserPath => Path.Combine(Folder, "userData.data");
 
     /// <summary>Configures the store on the test's folder and clock with the given file system.</summary>
-    protected void Configure(IFileStore? files = null) => DataControl.Configure(Folder, Clock, files);
+    protected void Configure(IFileStore? files = null) => DataControl.Configure(Folder, Clock, Overlay, files);
 
     /// <summary>Configures the store and loads an empty plan, as start-up does in an empty folder.</summary>
     protected MainData StartWithEmptyPlan(IFileStore? files = null)
@@ -75,20 +74,45 @@ public sealed class FixedClock(DateTimeOffset localNow) : TimeProvider
     public override TimeZoneInfo LocalTimeZone => zone;
 }
 
-/// <summary>Records the overlay calls of the store in the order they were made.</summary>
-public sealed class OverlayLog
+/// <summary>
+/// Records the overlay calls of the store in the order they were made; the locks go to the real
+/// <see cref="LockControl"/>, which start-up waits on. The hooks run after a call is recorded.
+/// </summary>
+public sealed class OverlayLog : IStoreHost
 {
     public readonly List<string> Calls = new();
 
     public bool Ready { get; set; } = true;
 
-    public void Install()
-    {
-        StoreOverlay.ShowLoading = m => Calls.Add("show " + m);
-        StoreOverlay.HideLoading = () => Calls.Add("hide");
-        StoreOverlay.Toast = (m, t) => Calls.Add($"toast {t}: {m}");
-        StoreOverlay.IsReady = () => Ready;
-    }
+    public Action<string>? OnShowLoading { get; set; }
+
+    public Action? OnRoutineList { get; set; }
+
+    public Action? OnWorkoutList { get; set; }
+
+    public Action? OnTrainingList { get; set; }
 
     public IEnumerable<string> Toasts => Calls.Where(c => c.StartsWith("toast", StringComparison.Ordinal));
+
+    public void ShowLoading(string text)
+    {
+        Calls.Add("show " + text);
+        OnShowLoading?.Invoke(text);
+    }
+
+    public void HideLoading() => Calls.Add("hide");
+
+    public bool CanShowToasts => Ready;
+
+    public void Toast(string message, int type) => Calls.Add($"toast {type}: {message}");
+
+    public void LockStart(string name) => LockControl.LockStart(name);
+
+    public void LockEnd(string name) => LockControl.LockEnd(name);
+
+    public void RoutineListChanged() => OnRoutineList?.Invoke();
+
+    public void WorkoutListChanged() => OnWorkoutList?.Invoke();
+
+    public void TrainingListChanged() => OnTrainingList?.Invoke();
 }

@@ -99,17 +99,29 @@ public class UserDataFileTests
     }
 
     [Fact]
-    public void Random_bytes_are_never_read_and_never_throw()
+    public void Settings_bytes_damaged_at_random_are_read_or_refused_and_never_throw()
     {
         var rng = new Random(11);
+        int read = 0, refused = 0;
         for (int i = 0; i < 2000; i++)
         {
             byte[] bytes = UserDataNrbfWriter.Serialize(new UserData { uid = "abc", isKeepScreenOn = 1, roundTo = 2.5f });
             int flips = rng.Next(1, 4);
             for (int f = 0; f < flips; f++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
-            // Either a record still comes out or the file is refused; nothing else may happen.
-            UserDataNrbfReader.TryRead(bytes, out _);
+            // Either a record still comes out or the file is refused with none; nothing else may happen.
+            if (UserDataNrbfReader.TryRead(bytes, out UserData? user))
+            {
+                Assert.NotNull(user);
+                read++;
+            }
+            else
+            {
+                Assert.Null(user);
+                refused++;
+            }
         }
+        // Both answers occur, so the damage reaches the parts that decide.
+        Assert.True(read > 0 && refused > 0, $"{read} read, {refused} refused");
     }
 
     [Fact]

@@ -164,10 +164,12 @@ internal sealed class ContrastAudit
         if (s.TargetGraphic?.Object.GetComponent<RectTransform>() is not { } rt) return 0;
         var r = rt.WorldRect;
         float b = s.FocusRing.Band;
-        // A control under another screen or a popup is the focus order's matter, not the ring's.
-        if (!OnTop(game.Ui, s.Object, r)) return 0;
+        // The ring of a control that something covers is not seen (and the focus order passes such controls by).
+        if (!OnTop(game.Ui, s.Object, r)) { Note(0, 3, $"{state}: the focus is on {s.Object.Path}, which something covers", "ring"); return 0; }
         var shown = game.Ui.VisibleRect(rt);
-        bool drawn = commands.Any(c => c.Kind == DrawKind.Frame && c.Rect.X < r.X - b && c.Rect.Right > r.Right + b);
+        // The ring's inner band: a frame right round the control's rectangle.
+        bool drawn = commands.Any(c => c.Kind == DrawKind.Frame && MathF.Abs(c.Rect.X - (r.X - b)) < 0.5f && MathF.Abs(c.Rect.Y - (r.Y - b)) < 0.5f
+            && MathF.Abs(c.Rect.Right - (r.Right + b)) < 0.5f && MathF.Abs(c.Rect.Bottom - (r.Bottom + b)) < 0.5f);
         if (!drawn) return 0;
         int sides = 0;
         foreach (var (inside, outside) in Sides(r, shown))

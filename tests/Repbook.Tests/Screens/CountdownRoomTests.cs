@@ -58,8 +58,6 @@ public sealed class CountdownRoomTests
             Assert.NotNull(focused);
             reached.Add(focused.Object.Path);
             if (focused.Object.IsSelfOrBelow(app.Host.Game.Find("MaximizedTimerPanel"))) continue;
-            // The screens under the set panel are the focus order's own matter; this is about the set panel.
-            if (!focused.Object.IsSelfOrBelow(app.Host.Game.Find("SetPanel"))) continue;
             var shown = ui.VisibleRect(focused.Object.Rect());
             Assert.False(Overlap(shown, Panel(app)), $"{focused.Object.Path} at {shown} lies behind the countdown at {Panel(app)}");
             Assert.True(shown.Width > 0 && shown.Height > 0, $"{focused.Object.Path} is out of sight");

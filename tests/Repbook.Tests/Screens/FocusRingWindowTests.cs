@@ -55,9 +55,9 @@ public sealed class FocusRingWindowTests : IClassFixture<VirtualScreen>, IDispos
         AssertRingMoved(Shot(0), Shot(1), 780, 40, 120, 120, "the calculator button after the first Tab");
         AssertRingMoved(Shot(1), Shot(2), 780, 40, 120, 120, "the calculator button after the second Tab");
         AssertRingMoved(Shot(1), Shot(2), 920, 40, 120, 120, "the settings button after the second Tab");
-        // A set's weight field, then its repetitions, on a black card (the list starts at 320, its padding 36).
+        // A set's weight field, then the + beside it, on a black card (the list starts at 320, its padding 36).
         float set2 = 320 + 36 + 300 + 28;
         AssertRingMoved(Shot(3), Shot(4), 40 + 160, set2 + 160, 200, 120, "the second set's weight field");
-        AssertRingMoved(Shot(3), Shot(4), 40 + 650, set2 + 160, 200, 120, "the second set's repetitions field");
+        AssertRingMoved(Shot(3), Shot(4), 40 + 370, set2 + 160, 120, 120, "the second set's + weight button");
     }
 }

@@ -10,10 +10,11 @@ namespace Repbook.Tests.Screens;
 /// <summary>
 /// The set panel of the real app in the real window, driven by real X input (xdotool) as a hurried
 /// user sends it: quick taps on a step button whose press and release arrive together, a burst of
-/// clicks, a weight typed fast into a field, Tab to the next field, and a tap on the done toggle. The
+/// clicks, a weight typed fast into a field, Tab on to the next field, and a tap on the done toggle. The
 /// same steps taken headless say where each control is and what it must show afterwards.
 /// </summary>
 [Collection("App")]
+[Trait("Category", "Window")]
 public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
@@ -67,7 +68,7 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             click Training1/OpenBtn
             expect-shown SetPanel
             screenshot ready.png
-            wait 8
+            wait-until Set2/RepsInput "8" 60
             expect Set1/WeightInput "{expected.Set1Weight}"
             expect Set1/RepsInput "{expected.Set1Reps}"
             expect Set2/WeightInput 62.5
@@ -77,7 +78,6 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             key Escape
             expect ChoicePopup/MessageText "Do you want to quit?"
             click ChoicePopup/LeftBtn
-            wait 0.3
             expect-shown WorkoutPanel
             quit
             """);
@@ -100,7 +100,8 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
             x.Send([.. At("Set2/WeightInput"), "click", "1"]);
             x.Send("key", "--delay", "15", "ctrl+a");
             x.Send("type", "--delay", "4", "62.5");
-            x.Send("key", "--delay", "15", "Tab", "ctrl+a");
+            // Tab passes the weight's plus and the reps' minus on its way to the reps.
+            x.Send("key", "--delay", "15", "Tab", "Tab", "Tab", "ctrl+a");
             x.Send("type", "--delay", "4", "8");
             x.Send("key", "--delay", "15", "Return");
             x.Send([.. At("Set2/Toggle"), "mousedown", "1", "mouseup", "1"]);
@@ -115,14 +116,5 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
         Assert.Equal(1, saved.WorkoutMap[101].DoneCount);
     }
 
-    private static void WaitForFile(string file, Process app)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!File.Exists(file))
-        {
-            if (app.HasExited) throw new InvalidOperationException($"the app ended before it saved {Path.GetFileName(file)}");
-            if (watch.Elapsed > AppTimeout) throw new TimeoutException($"the app did not save {Path.GetFileName(file)}");
-            Thread.Sleep(30);
-        }
-    }
+    private static void WaitForFile(string file, Process app) => Poll.ForFile(file, app, AppTimeout);
 }

@@ -4,6 +4,7 @@ using Repbook.Tests.Desktop.Window;
 namespace Repbook.Tests.Screens;
 
 /// <summary>A short workout played in the real window under Xvfb through a script.</summary>
+[Trait("Category", "Window")]
 public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Night = "#0B2540", DoneBlue = "#0071BC", NotDone = "#000000", Blue = "#0668B3";
@@ -36,7 +37,6 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             expect-shown totalTimePanel
             expect-hidden MaximizedTimerPanel
             click TrainingAddBtn
-            wait 0.3
             expect Training1/TrainingNameText "1. New Training"
             expect Training1/restText "Rest : 60s"
             expect Training1/setText "3 Sets"
@@ -76,7 +76,6 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             key Escape
             expect ChoicePopup/MessageText "Do you want to quit?"
             click ChoicePopup/LeftBtn
-            wait 0.3
             expect-hidden TimerPanel
             expect-hidden TrainingPanel
             expect-shown WorkoutPanel

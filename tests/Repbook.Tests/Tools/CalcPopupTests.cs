@@ -167,23 +167,21 @@ public sealed class CalcPopupTests : IDisposable
         Open();
 
         Assert.Equal(new[] { true, false, false, true }, Markers());
-        Assert.Equal("50", app.Host.Get<InputField>("weightInput_onerm").Text);
+        Assert.Equal("50", app.Host.Text("weightInput_onerm"));
         Assert.Equal("56.5", app.Host.Text("onermText"));
         Assert.Equal(1, app.Host.Get<CalcPopupUI>("CalcPopup").CurrentTab); // kept; only the shown tab starts at 0
     }
 
     [Fact]
-    public void Escape_ends_typing_first_and_then_closes_the_calculator()
+    public void Escape_in_a_field_ends_the_typing_and_closes_the_calculator_in_one_press()
     {
         Open();
         app.Host.Type("weightInput_onerm", "50");
 
         app.Host.PressKey(Key.Escape);
-        Assert.True(app.Shown("CalcPopup"));
-        Assert.Null(app.Game.Ui.Focused);
-
-        app.Host.PressKey(Key.Escape);
         Assert.False(app.Shown("CalcPopup"));
+        Assert.Null(app.Game.Ui.Focused);
+        Assert.Equal("50", app.Host.Get<Repbook.Engine.UI.InputField>("weightInput_onerm").Text);
     }
 
     [Fact]

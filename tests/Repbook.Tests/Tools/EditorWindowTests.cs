@@ -9,6 +9,7 @@ namespace Repbook.Tests.Tools;
 /// Renaming, a two-line note, the weight step, the calculator and the training settings panel in the
 /// real window under Xvfb, through a script.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Field = "#DFEBF2", Ink = "#1F2D3D";
@@ -63,7 +64,7 @@ public sealed class EditorWindowTests : IClassFixture<VirtualScreen>, IDisposabl
             click Workout1/OpenBtn
             click ChoicePopup/LeftBtn
             click TrainingAddBtn
-            wait 0.3
+            expect-shown Training1/OpenBtn
             click Training1/OpenBtn
             click TrainingText
             expect TrainingSettingPanel/NameBox/trainingNameText "New Training"

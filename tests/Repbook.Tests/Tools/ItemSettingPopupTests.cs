@@ -39,10 +39,10 @@ public sealed class ItemSettingPopupTests
         app.Key(Key.A, KeyModifiers.Control);
         app.Key(Key.Backspace);
         if (text.Length > 0) app.Type(path, text);
-        Assert.Equal(text, app.Get<InputField>(path).Text);
+        Assert.Equal(text, app.Text(path));
     }
 
-    private static string Field(ScreenApp app, string path) => app.Get<InputField>(path).Text;
+    private static string Field(ScreenApp app, string path) => app.Text(path);
 
     private static string[] Names(ScreenApp app, string kind) => kind switch
     {
@@ -253,17 +253,15 @@ public sealed class ItemSettingPopupTests
     [InlineData("Routine")]
     [InlineData("Workout")]
     [InlineData("Training")]
-    public void Escape_ends_the_typing_then_closes_the_popup_as_the_cover_does(string kind)
+    public void Escape_in_a_field_ends_the_typing_and_closes_the_popup_as_the_cover_does(string kind)
     {
         using var app = ScreenApp.Start(FourOfEach());
         string popup = Open(app, kind, 3);
-        Enter(app, popup + "/nameInput", "Renamed");
+        app.Type(popup + "/nameInput", "Renamed");
 
         app.Key(Key.Escape);
-        Assert.True(app.Shown(popup));
+
         Assert.False(app.Get<InputField>(popup + "/nameInput").IsFocused);
-        app.Key(Key.Escape);
-
         Assert.False(app.Shown("PopupPanel"));
         Assert.Equal(new[] { "A", "B", "C", "D" }, Names(app, kind));
     }

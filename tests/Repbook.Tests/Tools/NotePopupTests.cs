@@ -16,7 +16,7 @@ public sealed class NotePopupTests
 {
     private const string Input = "NotePopup/noteInput";
 
-    private static string Note(ScreenApp app) => app.Get<InputField>(Input).Text;
+    private static string Note(ScreenApp app) => app.Text(Input);
 
     private static string Label(ScreenApp app) => app.Get<NotePopupUI>("NotePopup").noteText!.Text;
 
@@ -135,7 +135,7 @@ public sealed class NotePopupTests
         var log = new List<string>();
         foreach (var item in new[] { "Routine1", "Workout1", "Training1" })
             app.Host.Game.Find(item).AddComponent(new DestroyLog { Log = log, What = item });
-        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log));
         app.Click("Training1/NoteBtn");
         app.Type(Input, "elbows in");
 
@@ -151,7 +151,7 @@ public sealed class NotePopupTests
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 1 }));
         var log = new List<string>();
-        DataControl.Configure(app.App.DataFolder, DataControl.Clock, new LoggingStore(log));
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log));
         UIMain.GetNotePopup("R1", app.Plan.RoutineMap[1]);
         app.Step();
         app.Type(Input, "x");
@@ -163,19 +163,19 @@ public sealed class NotePopupTests
     }
 
     [Fact]
-    public void Escape_ends_the_typing_then_closes_the_popup_without_storing_the_note()
+    public void Escape_in_the_note_closes_the_popup_in_one_press_without_storing_the_note()
     {
         using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
         app.Click("Routine1/OpenBtn");
         app.Click("Workout1/NoteBtn");
         app.Type(Input, "Slow");
         app.Key(Key.Enter);
+        Assert.True(app.Get<InputField>(Input).IsFocused, "Enter in the note is a new line");
 
-        app.Key(Key.Escape);
-        Assert.True(app.Shown("NotePopup"));
         app.Key(Key.Escape);
 
         Assert.False(app.Shown("PopupPanel"));
+        Assert.Null(app.Host.Game.Ui.Focused);
         Assert.Null(app.Plan.WorkoutMap[101].note);
     }
 

@@ -36,7 +36,7 @@ public sealed class SettingsPanelTests : IDisposable
     private void RestartWith(ForeignUserData user)
     {
         app.Dispose();
-        app = TestApp.Start(dir => File.WriteAllBytes(Path.Combine(dir, "userData.data"), BinaryFormatterOracle.Write(user, "Assembly-CSharp")));
+        app = TestApp.Start(dir => File.WriteAllBytes(Path.Combine(dir, "userData.data"), BinaryFormatterOracle.Write(user, "Otherlib.Records")));
     }
 
     [Fact]
@@ -277,5 +277,6 @@ public sealed class SettingsPanelTests : IDisposable
 
         Assert.Contains("Tick a set", app.Host.Text("HelpPanel/WorkoutText"), StringComparison.Ordinal);
         Assert.Contains("Escape", app.Host.Text("HelpPanel/KeysText"), StringComparison.Ordinal);
+        Assert.Contains("Ctrl+N: add", app.Host.Text("HelpPanel/KeysText"), StringComparison.Ordinal);
     }
 }

@@ -20,7 +20,7 @@ public sealed class TrainingSettingPanelTests
         return app;
     }
 
-    private static string Field(ScreenApp app, string name) => app.Get<InputField>($"{Panel}/{name}").Text;
+    private static string Field(ScreenApp app, string name) => app.Text($"{Panel}/{name}");
 
     [Theory]
     [InlineData("", "", "T1", 90)]

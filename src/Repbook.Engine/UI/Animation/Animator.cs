@@ -18,8 +18,6 @@ public sealed class Animator : Component
 
     public bool IsPlaying => playing is not null;
 
-    public IReadOnlyCollection<string> TriggerNames => triggers.Keys;
-
     /// <summary>Raised with the trigger's name each time <see cref="SetTrigger"/> is called, for looks that go with an effect.</summary>
     public event Action<string>? Triggered;
 

@@ -19,8 +19,15 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     internal override bool HandleKey(in InputEvent e)
     {
-        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat) return false;
-        if (IsInteractable()) OnClick.Invoke();
+        // With Ctrl, Alt or Super held the key is a shortcut for the screen, not a press.
+        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat || (e.Modifiers & ~KeyModifiers.Shift) != 0) return false;
+        Press();
         return true;
+    }
+
+    /// <summary>Clicks the button as Enter does, when it takes input.</summary>
+    public void Press()
+    {
+        if (IsInteractable()) OnClick.Invoke();
     }
 }

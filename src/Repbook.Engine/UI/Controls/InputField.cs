@@ -307,7 +307,10 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (IsInteractable()) Insert(typed, typing: true);
     }
 
-    /// <summary>Editing keys; Enter and Escape end the edit (the UI system handles Tab). True for every key the field uses.</summary>
+    /// <summary>
+    /// Editing keys; Enter and Escape end the edit (the UI system handles Tab), and Enter may confirm the
+    /// popup the field is in (see <see cref="UiSystem.Submit"/>). True for every key the field uses.
+    /// </summary>
     internal override bool HandleKey(in InputEvent e)
     {
         if (KeyFilter is { } filter && filter(e)) return true;
@@ -317,9 +320,12 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         switch (e.Key)
         {
             case Key.Enter:
+                Game.Ui.Submit(this, command);
+                return true;
             case Key.Escape:
                 Game.Ui.Focus(null);
-                return true;
+                // Inside a popup the same press goes on to close it; on a screen it only ends the edit.
+                return Game.Ui.TopModalLayer is not { } modal || !Object.IsSelfOrBelow(modal.Object);
         }
         if (!IsInteractable()) return false;
         switch (e.Key)

@@ -38,8 +38,6 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
         }
     }
 
-    internal RectTransform? ContentOrNull => content;
-
     /// <summary>
     /// Canvas units scrolled by one wheel notch: an eighth of the canvas's height, so a list of 99 rows
     /// of 160 units goes by in 66 notches (under three turns of a common wheel).
@@ -71,9 +69,6 @@ public sealed class ScrollView : Component, IDragHandler, IScrollHandler, IClipp
 
     /// <summary>Canvas units the content is scrolled from its top.</summary>
     public float ScrollOffset => offset;
-
-    /// <summary>How far the content can scroll, as of the last layout.</summary>
-    public float MaxScrollOffset => maxOffset;
 
     public float Velocity => velocity;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Repbook.Engine.Input;
 
 namespace Repbook.Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set by pressing or dragging
 /// across the slider's rectangle (left is the minimum). Setting <see cref="Value"/> from code fires
-/// <see cref="OnValueChanged"/> too, whenever the value changes.
+/// <see cref="OnValueChanged"/> too, whenever the value changes. With the focus, Left and Down lower it by
+/// a step (1 with <see cref="WholeNumbers"/>, else a tenth of the range), Right and Up raise it, Home and
+/// End go to the ends; Enter and Space flip a slider of two positions (a switch) to its other end.
 /// </summary>
 public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
 {
@@ -142,4 +145,25 @@ public sealed class Slider : Selectable, IPointerDownHandler, IDragHandler
     }
 
     public void OnEndDrag(PointerEventData e) { }
+
+    internal override bool Focusable => true;
+
+    internal override bool HandleKey(in InputEvent e)
+    {
+        if ((e.Modifiers & ~KeyModifiers.Shift) != 0) return false;
+        float step = wholeNumbers ? 1 : (max - min) / 10;
+        bool isSwitch = wholeNumbers && max - min == 1;
+        float? to = e.Key switch
+        {
+            Key.Left or Key.Down => value - step,
+            Key.Right or Key.Up => value + step,
+            Key.Home => min,
+            Key.End => max,
+            Key.Enter or Key.Space when isSwitch && !e.Repeat => value >= (min + max) / 2 ? min : max,
+            _ => null,
+        };
+        if (to is null) return false;
+        if (IsInteractable()) Set(to.Value, notify: true);
+        return true;
+    }
 }

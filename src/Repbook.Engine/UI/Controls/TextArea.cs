@@ -171,6 +171,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         switch (e.Key)
         {
             case Key.Enter:
+                if (command) return false; // Ctrl+Enter ends the edit and confirms, as the field decides
                 Field.Insert("\n");
                 return true;
             case Key.Up:

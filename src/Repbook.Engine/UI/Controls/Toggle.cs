@@ -87,7 +87,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Space or Enter flips the focused toggle, as a click does.</summary>
     internal override bool HandleKey(in InputEvent e)
     {
-        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat) return false;
+        // With Ctrl, Alt or Super held the key is a shortcut for the screen, not a press.
+        if (e.Key is not (Key.Enter or Key.Space) || e.Repeat || (e.Modifiers & ~KeyModifiers.Shift) != 0) return false;
         Flip();
         return true;
     }

@@ -12,8 +12,6 @@ public sealed class ToggleGroup : Component
 
     public IReadOnlyList<Toggle> Toggles => toggles;
 
-    public Toggle? ActiveToggle => toggles.Find(t => t.IsOn);
-
     internal void Add(Toggle t)
     {
         if (!toggles.Contains(t)) toggles.Add(t);

@@ -37,12 +37,48 @@ public sealed class KeyLayer : Component
         };
     }
 
+    /// <summary>
+    /// The control the focus goes to when the layer opens (a choice's default button); null, or a
+    /// control that cannot take it, leaves it to the first control in reading order (a modal layer's
+    /// first field, else its <see cref="Confirm"/>). Without the keyboard in use only this control takes the focus.
+    /// </summary>
+    public Func<Selectable?>? FirstFocus { get; set; }
+
+    /// <summary>
+    /// The control Enter presses when nothing in the layer takes the key: with no control focused, and
+    /// from the layer's last one-line field (Ctrl+Enter from any field). Null: Enter confirms nothing.
+    /// </summary>
+    public Func<Button?>? Confirm { get; set; }
+
     /// <summary>True while this layer is open: its object is shown in a loaded scene.</summary>
     public bool IsOpen => State == ComponentState.Enabled;
 
-    protected override void OnEnable() => Game.Ui.Layers.Add(this);
+    /// <summary>Where the focus goes back to when the layer closes: the control that had it when it opened.</summary>
+    internal FocusPath? Opener { get; set; }
 
-    protected override void OnDisable() => Game.Ui.Layers.Remove(this);
+    /// <summary>Puts the focus on the layer's first control again, as when it opened (a popup that shows another card).</summary>
+    public void FocusFirst()
+    {
+        if (IsOpen) Game.Ui.Keeper.Refocus(this);
+    }
 
-    internal bool Handle(in InputEvent e) => OnKey?.Invoke(e) == true;
+    protected override void OnEnable()
+    {
+        Game.Ui.Keeper.Opened(this);
+        Game.Ui.Layers.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Game.Ui.Layers.Remove(this);
+        Game.Ui.Keeper.Closed(this);
+    }
+
+    internal bool Handle(in InputEvent e)
+    {
+        if (OnKey?.Invoke(e) == true) return true;
+        if (e.Key != Key.Enter || e.Repeat || Confirm?.Invoke() is not { } confirm || !confirm.IsInteractable()) return false;
+        confirm.Press();
+        return true;
+    }
 }

@@ -76,20 +76,6 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    /// <summary>
-    /// A band across the parent's full width, <paramref name="height"/> high, whose top is
-    /// <paramref name="y"/> below the parent's top, with side margins.
-    /// </summary>
-    public RectTransform SetTopBand(float y, float height, float left = 0, float right = 0)
-    {
-        AnchorMin = Vector2.Zero;
-        AnchorMax = new Vector2(1, 0);
-        Pivot = new Vector2(0.5f, 0);
-        SizeDelta = new Vector2(-(left + right), height);
-        AnchoredPosition = new Vector2((left - right) / 2, y);
-        return this;
-    }
-
     /// <summary>Maps a point on the design canvas into this object's own (unscaled) space.</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
         new((canvasPoint.X - worldOrigin.X) / NonZero(worldScale.X), (canvasPoint.Y - worldOrigin.Y) / NonZero(worldScale.Y));

@@ -28,10 +28,6 @@ internal sealed class PointerRouter
 
     public Vector2? Position { get; private set; }
 
-    public bool IsDown => down;
-
-    public bool IsDragging => dragging;
-
     public Selectable? Hovered => hovered;
 
     public Selectable? Pressed => pressed;

@@ -39,27 +39,19 @@ public sealed class RoutineMain : Component
             return;
         }
         instance = this;
-        PlanScreens.RoutineListChanged = UpdateRoutineList;
     }
 
     protected override void Start() => UpdateRoutineList();
 
     public void UpdateRoutineList()
     {
-        Met.DestroyAndClear(RoutineObjList);
-        RoutineScriptList.Clear();
         MainData plan = DataControl.GetMainData();
-        var parent = this.Required(RoutineObjectParent);
-        var template = this.Required(RoutineTemplate);
-        for (int i = 0; i < plan.RoutineOrderList.Count; i++)
-        {
-            var obj = template.Instantiate(i + 1, parent);
-            var item = obj.Require<RoutineObject>();
-            item.data = plan.RoutineMap[plan.RoutineOrderList[i]];
-            RoutineObjList.Add(obj);
-            RoutineScriptList.Add(item);
-            item.UpdateRoutineObject();
-        }
+        ItemList.Rebuild(RoutineObjList, RoutineScriptList, this.Required(RoutineTemplate), this.Required(RoutineObjectParent),
+            plan.RoutineOrderList, (item, idx) =>
+            {
+                item.data = plan.RoutineMap[idx];
+                item.UpdateRoutineObject();
+            });
         AddBtn?.SetAsLastSibling();
     }
 
@@ -100,7 +92,6 @@ public sealed class RoutineMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.RoutineListChanged == UpdateRoutineList) PlanScreens.RoutineListChanged = null;
     }
 
     internal static void Reset()

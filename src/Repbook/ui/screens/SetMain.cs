@@ -1,5 +1,6 @@
 using Repbook.Data;
 using Repbook.Engine.Core;
+using Repbook.Engine.Input;
 using Repbook.Engine.UI;
 using Repbook.UI.Shell;
 
@@ -43,28 +44,16 @@ public sealed class SetMain : Component
 
     public void UpdateSetList()
     {
-        Met.DestroyAndClear(setObjList);
-        setScriptList.Clear();
         Cont.isUpdatingSet = true;
         try
         {
-            if (Cont.curTraining is { } training)
+            // Numbered by place, as the keys are: a loaded plan may hold a set whose own number differs.
+            var sets = Cont.curTraining is { } training ? SetData.SetsOf(DataControl.GetMainData(), training.TrainingCode) : [];
+            ItemList.Rebuild(setObjList, setScriptList, this.Required(setTemplate), this.Required(setParent), sets, (item, set) =>
             {
-                MainData plan = DataControl.GetMainData();
-                var parent = this.Required(setParent);
-                var template = this.Required(setTemplate);
-                // Numbered by place, as the keys are: a loaded plan may hold a set whose own number differs.
-                int m = 0;
-                foreach (SetData set in SetData.SetsOf(plan, training.TrainingCode))
-                {
-                    var obj = template.Instantiate(++m, parent);
-                    setObjList.Add(obj);
-                    var item = obj.Require<SetObject>();
-                    item.data = set;
-                    setScriptList.Add(item);
-                    item.init();
-                }
-            }
+                item.data = set;
+                item.init();
+            });
         }
         finally
         {
@@ -148,4 +137,20 @@ public sealed class SetMain : Component
     }
 
     internal static void Reset() => instance = null;
+
+    /// <summary>
+    /// Ctrl+Enter on any control of a set (its toggle, a step button or a field) ticks that set off,
+    /// or back on, as a click on its toggle does.
+    /// </summary>
+    public bool OnKey(InputEvent e)
+    {
+        if (e.Key != Key.Enter || e.Modifiers != KeyModifiers.Control || e.Repeat) return false;
+        for (var o = Game.Ui.FocusedControl?.Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<SetObject>() is not { } set) continue;
+            set.Tick();
+            return true;
+        }
+        return false;
+    }
 }

@@ -174,15 +174,20 @@ public sealed class SetObject : Component
 
     /// <summary>
     /// Ctrl+Enter in a focused weight or reps field ticks the set off (or back on), as a click on its
-    /// toggle does, taking what is typed first when it is a valid number; Tab passes the toggle by, so
-    /// this is how the keyboard reaches it.
+    /// toggle does, taking what is typed first when it is a valid number.
     /// </summary>
     private bool TickKey(InputEvent e, InputField field, Func<string, bool> take)
     {
         if (e.Key != Key.Enter || e.Modifiers != KeyModifiers.Control || toggle is null) return false;
         take(field.Text);
-        toggle.IsOn = !toggle.IsOn;
+        Tick();
         return true;
+    }
+
+    /// <summary>Ticks the set off, or back on, as a click on its toggle does.</summary>
+    public void Tick()
+    {
+        if (toggle is not null && toggle.IsInteractable()) toggle.IsOn = !toggle.IsOn;
     }
 
     /// <summary>

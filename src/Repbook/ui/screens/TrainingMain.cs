@@ -35,7 +35,6 @@ public sealed class TrainingMain : Component
             return;
         }
         instance = this;
-        PlanScreens.TrainingListChanged = UpdateTrainingList;
     }
 
     /// <summary>Opens the list for <see cref="Cont.curWorkout"/> at the start of a workout.</summary>
@@ -64,26 +63,15 @@ public sealed class TrainingMain : Component
 
     public void UpdateTrainingList()
     {
-        Met.DestroyAndClear(trainingObjList);
-        trainingScriptList.Clear();
-        if (Cont.curWorkout is { } workout)
-        {
-            MainData plan = DataControl.GetMainData();
-            var parent = this.Required(trainingParent);
-            var template = this.Required(trainingTemplate);
-            if (plan.TrainingOrderList.TryGetValue(workout.workoutCode, out var codes))
+        MainData plan = DataControl.GetMainData();
+        List<int>? codes = null;
+        if (Cont.curWorkout is { } workout) plan.TrainingOrderList.TryGetValue(workout.workoutCode, out codes);
+        ItemList.Rebuild(trainingObjList, trainingScriptList, this.Required(trainingTemplate), this.Required(trainingParent),
+            codes ?? [], (item, code) =>
             {
-                for (int i = 0; i < codes.Count; i++)
-                {
-                    var obj = template.Instantiate(i + 1, parent);
-                    trainingObjList.Add(obj);
-                    var item = obj.Require<TrainingObject>();
-                    item.data = plan.TrainingMap[codes[i]];
-                    trainingScriptList.Add(item);
-                    item.UpdateTrainingObject();
-                }
-            }
-        }
+                item.data = plan.TrainingMap[code];
+                item.UpdateTrainingObject();
+            });
         AddBtn?.SetAsLastSibling();
     }
 
@@ -141,7 +129,6 @@ public sealed class TrainingMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.TrainingListChanged == UpdateTrainingList) PlanScreens.TrainingListChanged = null;
     }
 
     internal static void Reset() => instance = null;

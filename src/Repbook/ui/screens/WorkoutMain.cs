@@ -36,7 +36,6 @@ public sealed class WorkoutMain : Component
             return;
         }
         instance = this;
-        PlanScreens.WorkoutListChanged = UpdateWorkoutList;
     }
 
     /// <summary>Called when a routine is opened, after <see cref="Cont.curRoutine"/> is set and the panel shown.</summary>
@@ -48,23 +47,15 @@ public sealed class WorkoutMain : Component
 
     public void UpdateWorkoutList()
     {
-        Met.DestroyAndClear(WorkoutObjList);
-        WorkoutScriptList.Clear();
         MainData plan = DataControl.GetMainData();
-        var parent = this.Required(workoutParent);
-        var template = this.Required(workoutTemplate);
-        if (Cont.curRoutine is { } routine && plan.WorkoutOrderList.TryGetValue(routine.Idx, out var codes))
-        {
-            for (int i = 0; i < codes.Count; i++)
+        List<int>? codes = null;
+        if (Cont.curRoutine is { } routine) plan.WorkoutOrderList.TryGetValue(routine.Idx, out codes);
+        ItemList.Rebuild(WorkoutObjList, WorkoutScriptList, this.Required(workoutTemplate), this.Required(workoutParent),
+            codes ?? [], (item, code) =>
             {
-                var obj = template.Instantiate(i + 1, parent);
-                WorkoutObjList.Add(obj);
-                var item = obj.Require<WorkoutObject>();
-                item.data = plan.WorkoutMap[codes[i]];
-                WorkoutScriptList.Add(item);
+                item.data = plan.WorkoutMap[code];
                 item.init();
-            }
-        }
+            });
         AddBtn?.SetAsLastSibling();
     }
 
@@ -109,7 +100,6 @@ public sealed class WorkoutMain : Component
     {
         if (instance != this) return;
         instance = null;
-        if (PlanScreens.WorkoutListChanged == UpdateWorkoutList) PlanScreens.WorkoutListChanged = null;
     }
 
     internal static void Reset() => instance = null;

@@ -6,25 +6,38 @@ namespace Repbook.UI.Shell;
 
 /// <summary>
 /// Keyboard use of the popup overlay while it is shown: a modal key layer, so keys and the focus stay
-/// in the popup; Escape closes the open popup as the cover does (no action runs), Enter confirms an alert.
+/// in the popup; Escape closes the open popup as the cover does (no action runs), even from a field;
+/// Enter presses the open card's confirm (a choice's default button), and a choice opens with the
+/// focus on that default button.
 /// </summary>
 public sealed class PopupKeys : Component
 {
-    protected override void Awake() => Object.AddComponent(new KeyLayer { Modal = true, OnKey = OnKey });
+    protected override void Awake() => Object.AddComponent(new KeyLayer
+    {
+        Modal = true,
+        OnKey = OnKey,
+        Confirm = Confirm,
+        FirstFocus = () => Object.Require<PopupUI>().ChoiceDefaultBtn,
+    });
 
     private bool OnKey(InputEvent e)
     {
+        if (e.Key != Key.Escape) return false;
+        Object.Require<PopupUI>().OnClickCover();
+        return true;
+    }
+
+    /// <summary>The open card's "ConfirmBtn" (the alert's OK included), or the choice's default button.</summary>
+    private Button? Confirm()
+    {
         var host = Object.Require<PopupUI>();
-        if (e.Key == Key.Escape)
+        if (host.ChoiceDefaultBtn is { } answer) return answer;
+        foreach (var card in Object.Children)
         {
-            host.OnClickCover();
-            return true;
+            if (!card.ActiveSelf || card.GetComponent<Button>() is not null) continue; // the cover is a button
+            foreach (var child in card.Children)
+                if (child.Name == "ConfirmBtn" && child.GetComponent<Button>() is { } confirm) return confirm;
         }
-        if (e.Key == Key.Enter && host.Panels[(int)ePopup.Alert].ActiveSelf)
-        {
-            host.OnClickAlertConfirm();
-            return true;
-        }
-        return false;
+        return null;
     }
 }

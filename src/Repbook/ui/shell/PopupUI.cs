@@ -1,5 +1,6 @@
 using Repbook.Data;
 using Repbook.Engine.Core;
+using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
 using Repbook.UI.Tools;
 
@@ -22,6 +23,10 @@ public sealed class PopupUI : Component
     public Label? ChoiceMessageText;
     public Label? ChoiceLeftBtnText;
     public Label? ChoiceRightBtnText;
+    public Button? ChoiceLeftBtn;
+    public Button? ChoiceRightBtn;
+    /// <summary>The fill and text colours of a choice's main (default) button and of its other one.</summary>
+    public Color MainFill, MainInk, PlainFill, PlainInk;
     public Button? AlertCancelBtn;
     public Button? ChoiceCancelBtn;
     public Button? CoverBtn;
@@ -56,7 +61,11 @@ public sealed class PopupUI : Component
         if (_callback is not null) alertCallback = _callback;
     }
 
-    public void GetChoice(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right)
+    /// <summary>The button of the open choice that Enter answers.</summary>
+    public ChoiceButton ChoiceDefault { get; private set; }
+
+    public void GetChoice(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
+        ChoiceButton _default = ChoiceButton.Left)
     {
         Open(ePopup.Choice);
         if (ChoiceMessageText is not null) ChoiceMessageText.Text = _message;
@@ -64,6 +73,21 @@ public sealed class PopupUI : Component
         if (ChoiceRightBtnText is not null) ChoiceRightBtnText.Text = _rightBtnText;
         choiceCallback_left = _callback_left;
         choiceCallback_right = _callback_right;
+        ChoiceDefault = _default;
+        Look(ChoiceLeftBtn, ChoiceLeftBtnText, _default == ChoiceButton.Left);
+        Look(ChoiceRightBtn, ChoiceRightBtnText, _default == ChoiceButton.Right);
+    }
+
+    /// <summary>The open choice's default button, or null when no choice shows.</summary>
+    public Button? ChoiceDefaultBtn =>
+        Panels.Length > (int)ePopup.Choice && Panels[(int)ePopup.Choice].ActiveSelf
+            ? (ChoiceDefault == ChoiceButton.Left ? ChoiceLeftBtn : ChoiceRightBtn)
+            : null;
+
+    private void Look(Button? button, Label? text, bool main)
+    {
+        if (button?.TargetGraphic is { } fill) fill.Color = main ? MainFill : PlainFill;
+        if (text is not null) text.Color = main ? MainInk : PlainInk;
     }
 
     public void GetRoutineSetting(RoutineData routine)
@@ -130,5 +154,9 @@ public sealed class PopupUI : Component
     {
         OffAllPanels();
         OnPanel(popup);
+        FocusOpenCard();
     }
+
+    /// <summary>The keyboard's focus goes to the card that now shows (its default button or first field).</summary>
+    public void FocusOpenCard() => Object.GetComponent<KeyLayer>()?.FocusFirst();
 }

@@ -87,11 +87,16 @@ public sealed class UIMain : Component
         popup!.GetAlert(_message, _callback);
     }
 
-    public static void GetChoicePopup(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right)
+    /// <summary>
+    /// A choice of two buttons; <paramref name="_default"/> is the one that takes the focus and Enter,
+    /// drawn as the main one (the left, "Yes" in this system's choices, unless the question says otherwise).
+    /// </summary>
+    public static void GetChoicePopup(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
+        ChoiceButton _default = ChoiceButton.Left)
     {
         if (!IsReady) return;
         OnPanel(eUIPanel.popup);
-        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right);
+        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right, _default);
     }
 
     public static void GetRoutineSettingPopup(RoutineData routine)

@@ -80,7 +80,7 @@ public abstract class ItemSettingPopup<T> : Component where T : DataScript
     public void OnClickDeleteBtn()
     {
         if (data is not { } record) return;
-        UIMain.GetChoicePopup("Delete?", "Yes", "No", () => Delete(record), null);
+        UIMain.GetChoicePopup("Delete?", "Yes", "No", () => Delete(record), null, ChoiceButton.Right);
     }
 
     /// <summary>Further checks after the name's; false when one failed (it has shown its toast).</summary>

@@ -71,5 +71,6 @@ public sealed class TrainingSettingUI : Component
         var ui = panel.Require<TrainingSettingUI>();
         ui.init(training);
         panel.SetActive(true);
+        panel.Parent?.GetComponent<PopupUI>()?.FocusOpenCard();
     }
 }

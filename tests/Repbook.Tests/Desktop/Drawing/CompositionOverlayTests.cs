@@ -3,6 +3,7 @@ using Repbook.Desktop.Drawing;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 using SkiaSharp;
 
@@ -19,7 +20,7 @@ public sealed class CompositionOverlayTests(SystemFonts fonts) : IClassFixture<S
         var shaper = fonts.Require();
         var view = new CanvasView { Scaler = CanvasScaler.Fit(Game.CanvasSize, Width, Height) };
         var measurer = new SkiaTextMeasurer(shaper, () => view.Scale);
-        var game = new Game(new GameOptions { TextMeasurer = measurer });
+        var game = new Game(HeadlessHost.Options(measurer));
         game.Scenes.Register(DemoScene.Name, DemoScene.Build);
         game.Scenes.LoadNow(DemoScene.Name);
         game.Frame(1 / 60.0);
@@ -53,7 +54,7 @@ public sealed class CompositionOverlayTests(SystemFonts fonts) : IClassFixture<S
     [Fact]
     public void With_no_field_focused_there_is_no_caret_to_compose_at()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register(DemoScene.Name, DemoScene.Build);
         game.Scenes.LoadNow(DemoScene.Name);
         game.Frame(1 / 60.0);

@@ -5,6 +5,7 @@ using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 using Repbook.Tests.Screens;
 using SkiaSharp;
@@ -113,7 +114,7 @@ public sealed class FrameDamageTests(SystemFonts fonts) : IClassFixture<SystemFo
         var shaper = fonts.Require();
         using var frames = new TwoSurfaces(shaper);
         var view = new CanvasView { Scaler = frames.Scaler };
-        var game = new Game(new GameOptions { TextMeasurer = new SkiaTextMeasurer(shaper, () => view.Scale) });
+        var game = new Game(HeadlessHost.Options(new SkiaTextMeasurer(shaper, () => view.Scale)));
         game.Scenes.Register(DemoScene.Name, DemoScene.Build);
         game.Scenes.LoadNow(DemoScene.Name);
         game.Frame(1 / 60.0);
@@ -155,7 +156,7 @@ public sealed class FrameDamageTests(SystemFonts fonts) : IClassFixture<SystemFo
     public void A_new_scale_a_lost_surface_or_a_forgotten_frame_draws_whole()
     {
         using var frames = new TwoSurfaces(fonts.Require());
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register(DemoScene.Name, DemoScene.Build);
         game.Scenes.LoadNow(DemoScene.Name);
         game.Frame(1 / 60.0);

@@ -1,5 +1,6 @@
 using Repbook.Desktop.Input;
 using Repbook.Engine.Core;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 
 namespace Repbook.Tests.Desktop.Input;
@@ -13,7 +14,7 @@ public class PointerCursorsTests
     [InlineData(null, "Arrow")]
     public void Text_fields_get_an_i_beam_other_controls_a_hand(string? path, string shape)
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register(Repbook.Desktop.Demo.DemoScene.Name, Repbook.Desktop.Demo.DemoScene.Build);
         game.Scenes.LoadNow(Repbook.Desktop.Demo.DemoScene.Name);
         var hovered = path is null ? null : game.Find(path).GetComponent<Selectable>();
@@ -24,7 +25,7 @@ public class PointerCursorsTests
     [Fact]
     public void A_disabled_control_keeps_the_arrow()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register(Repbook.Desktop.Demo.DemoScene.Name, Repbook.Desktop.Demo.DemoScene.Build);
         game.Scenes.LoadNow(Repbook.Desktop.Demo.DemoScene.Name);
         var button = game.Find("Demo/Button").GetComponent<Selectable>()!;

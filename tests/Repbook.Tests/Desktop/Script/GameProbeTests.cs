@@ -1,6 +1,7 @@
 using Repbook.Desktop.Script;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 
 namespace Repbook.Tests.Desktop.Script;
@@ -9,7 +10,7 @@ public class GameProbeTests
 {
     private static (Game Game, GameProbe Probe) Start()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("S", scene =>
         {
             var root = UiFactory.Canvas(scene, "Root");

@@ -49,6 +49,9 @@ public class ScriptRunnerTests
     private readonly FakeProbe probe = new();
     private readonly InputMapper input = new(controlQQuits: true);
 
+    /// <summary>Frames of 1/60 s that take an expect past the time it keeps looking.</summary>
+    private static readonly int FramesPastRetry = (int)(ScriptRunner.ExpectRetrySeconds * 60) + 2;
+
     private ScriptRunner Runner(string script) => new("s.txt", ScriptParser.Parse("s.txt", script), probe, input);
 
     /// <summary>Runs frames at 1/60 s from the time given and returns the events each frame posted.</summary>
@@ -90,6 +93,18 @@ public class ScriptRunnerTests
         var frames = Frames(runner, 6).SelectMany(f => f).Select(e => e.Kind).ToList();
 
         Assert.Equal([InputEventKind.PointerMove, InputEventKind.PointerDown, InputEventKind.PointerUp, InputEventKind.Text, InputEventKind.KeyDown], frames);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void Keys_type_into_the_focus_without_moving_or_pressing_the_pointer()
+    {
+        var runner = Runner("key Tab\nkeys 62.5\nkey Enter");
+
+        var events = Frames(runner, 6).SelectMany(f => f).ToList();
+
+        Assert.Equal([InputEventKind.KeyDown, InputEventKind.Text, InputEventKind.KeyDown], events.Select(e => e.Kind));
+        Assert.Equal("62.5", events[1].Text);
         Assert.True(runner.Finished);
     }
 
@@ -218,7 +233,7 @@ public class ScriptRunnerTests
     [InlineData("expect Demo/Status Clicked 1", null)]
     [InlineData("expect Demo/Status \"Clicked 2\"", "s.txt:1: 'Demo/Status' should show \"Clicked 2\" but shows \"Clicked 1\"")]
     [InlineData("expect Demo/Status clicked 1", "s.txt:1: 'Demo/Status' should show \"clicked 1\" but shows \"Clicked 1\"")]
-    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it is no label, button or input field)")]
+    [InlineData("# a check\nexpect Demo/Box hello", "s.txt:2: 'Demo/Box' shows no text (it has no input field or label on it or below it)")]
     [InlineData("expect Demo/Nope x", "s.txt:1: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')")]
     public void Expect_passes_on_the_exact_text_and_otherwise_names_the_line_the_expected_and_the_shown_text(string script, string? error)
     {
@@ -226,7 +241,7 @@ public class ScriptRunnerTests
         probe.Add("Demo/Box", new RectF(0, 0, 10, 10));
         var runner = Runner(script);
 
-        var failure = Record.Exception(() => Frames(runner, 2));
+        var failure = Record.Exception(() => Frames(runner, FramesPastRetry));
 
         if (error is null)
         {
@@ -253,9 +268,56 @@ public class ScriptRunnerTests
         parent.SetActive(parentActive);
         ok.SetActive(selfActive);
 
-        var failure = Record.Exception(() => Frames(Runner(script), 2));
+        var failure = Record.Exception(() => Frames(Runner(script), FramesPastRetry));
 
         if (error is null) Assert.Null(failure);
         else Assert.Equal(error, Assert.IsType<ScriptException>(failure).Message);
+    }
+
+    [Fact]
+    public void An_expect_looks_again_each_frame_and_passes_once_the_text_shows()
+    {
+        var status = probe.Add("Demo/Status", new RectF(0, 0, 10, 10), text: "Clicked 0");
+        var runner = Runner("expect Demo/Status \"Clicked 1\"\nquit");
+
+        Frames(runner, 30);
+        Assert.False(runner.Finished);
+        probe.Texts[status] = "Clicked 1";
+        runner.BeforeFrame(0.5, true, Scaler);
+
+        Assert.True(runner.Finished);
+        Assert.True(input.QuitPosted);
+    }
+
+    [Fact]
+    public void Wait_until_waits_for_an_object_and_its_text_then_goes_on_in_the_same_frame()
+    {
+        var runner = Runner("wait-until Demo/Status \"done\" 30\nquit");
+
+        runner.BeforeFrame(0, true, Scaler);
+        runner.BeforeFrame(20, true, Scaler); // no object there yet
+        var status = probe.Add("Demo/Status", new RectF(0, 0, 10, 10), text: "busy");
+        runner.BeforeFrame(25, true, Scaler);
+        Assert.False(input.QuitPosted);
+        probe.Texts[status] = "done";
+        runner.BeforeFrame(29, true, Scaler);
+
+        Assert.True(input.QuitPosted);
+        Assert.True(runner.Finished);
+    }
+
+    [Theory]
+    [InlineData("", "s.txt:1: waited 5 s, in vain: no object at 'Demo/Status' ('Demo' (at 'Root/Demo') has no child 'Nope')")]
+    [InlineData("busy", "s.txt:1: waited 5 s, in vain: 'Demo/Status' should show \"done\" but shows \"busy\"")]
+    public void Wait_until_fails_once_its_time_is_up_and_says_what_it_saw_last(string shown, string error)
+    {
+        if (shown.Length > 0) probe.Add("Demo/Status", new RectF(0, 0, 10, 10), text: shown);
+        var runner = Runner("wait-until Demo/Status \"done\" 5");
+
+        runner.BeforeFrame(100, true, Scaler);
+        runner.BeforeFrame(104.9, true, Scaler);
+        var e = Assert.Throws<ScriptException>(() => runner.BeforeFrame(105, true, Scaler));
+
+        Assert.Equal(error, e.Message);
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Repbook.Tests.Desktop.Window;
 
 /// <summary>The real app in the real window under Xvfb: start-up runs to the home screen.</summary>
+[Trait("Category", "Window")]
 public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Page = "#F3F7FA", TopBar = "#0668B3";
@@ -49,7 +50,7 @@ public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
         string plan = Path.Combine(data, "mainData.json");
         File.WriteAllText(plan, "{ \"RoutineMap\": { \"1\": { \"Idx\": 1, \"Name\": \"Push\" } }, \"RoutineOrderList\": [ 1 ], \"WorkoutOrderList\": { \"1\": [] } }");
         string script = Path.Combine(folder, "script.txt");
-        File.WriteAllText(script, "screenshot started.png\nwait 60\n");
+        File.WriteAllText(script, "screenshot started.png\n");
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
         foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", "data", "--script", script })
             start.ArgumentList.Add(a);
@@ -57,9 +58,9 @@ public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
 
         var result = ChildProcess.Run(start, AppTimeout, process =>
         {
-            var started = Stopwatch.StartNew();
-            while (!File.Exists(Path.Combine(folder, "started.png")) && started.Elapsed < AppTimeout && !process.HasExited) Thread.Sleep(50);
-            Thread.Sleep(300); // the app is idle now, blocked waiting for input
+            Poll.ForFile(Path.Combine(folder, "started.png"), process, AppTimeout);
+            // The script ends with the screenshot: the app goes idle, its main thread blocked waiting for input.
+            Poll.Until(() => MainThreadSleeps(process.Id), AppTimeout, "its main thread waited for input", process);
             using var kill = Process.Start("kill", ["-TERM", process.Id.ToString()]);
             kill.WaitForExit();
         });
@@ -69,6 +70,13 @@ public sealed class AppWindowTests : IClassFixture<VirtualScreen>, IDisposable
             "{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Name\":\"Push\",\"doneCount\":0,\"done_at\":null,\"note\":null}},\"WorkoutMap\":{},\"TrainingMap\":{},\"SetMap\":{}," +
             "\"RoutineOrderList\":[1],\"WorkoutOrderList\":{\"1\":[]},\"TrainingOrderList\":{}}",
             File.ReadAllText(plan));
+    }
+
+    /// <summary>Whether the process's main thread is asleep (Linux: its state in /proc is S).</summary>
+    private static bool MainThreadSleeps(int pid)
+    {
+        string stat = File.ReadAllText($"/proc/{pid}/stat");
+        return stat[(stat.LastIndexOf(')') + 2)..].StartsWith('S');
     }
 
     private static void AssertAll(Screenshot shot, float x, float y, float w, float h, string colour, string what)

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Repbook.Tests.Desktop.Window;
 
 /// <summary>Closing the real window when the plan cannot be saved: the window stays until the user chooses.</summary>
+[Trait("Category", "Window")]
 public sealed class CloseWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(90);
@@ -28,29 +29,25 @@ public sealed class CloseWindowTests : IClassFixture<VirtualScreen>, IDisposable
         string script = Path.Combine(folder, "script.txt");
         File.WriteAllText(script, string.Join('\n',
             "quit",
-            "wait 0.3",
             "expect-shown PopupPanel/ChoicePopup",
             "click PopupPanel/ChoicePopup/RightBtn",
-            "wait 0.3",
             "expect-hidden PopupPanel",
             "screenshot still-open.png",
             "quit",
-            "wait 0.3",
+            "expect-shown PopupPanel/ChoicePopup",
             "click PopupPanel/ChoicePopup/LeftBtn",
-            "wait 30",
             ""));
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
         foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", data, "--script", script })
             start.ArgumentList.Add(a);
         display.ApplyTo(start);
 
-        var timer = Stopwatch.StartNew();
+        // The script ends with the click on "Yes"; a window still open after it stays until the time is up.
         var result = ChildProcess.Run(start, AppTimeout);
 
-        Assert.False(result.TimedOut, result.ToString());
+        Assert.False(result.TimedOut, $"\"Yes\" did not close the window\n{result}");
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(Path.Combine(folder, "still-open.png")), "the window closed at the first request");
-        Assert.True(timer.Elapsed < TimeSpan.FromSeconds(25), "\"Yes\" did not close the window");
         Assert.Equal(plan, File.ReadAllText(Path.Combine(data, "mainData.json")));
     }
 }

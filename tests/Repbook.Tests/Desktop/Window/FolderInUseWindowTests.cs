@@ -4,6 +4,7 @@ using Repbook.App;
 namespace Repbook.Tests.Desktop.Window;
 
 /// <summary>A second copy of the real app on a data folder in use: it says so, touches nothing and exits with 3.</summary>
+[Trait("Category", "Window")]
 public sealed class FolderInUseWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private const string Page = "#F3F7FA", Ink = "#1F2D3D";

@@ -7,9 +7,11 @@ namespace Repbook.Tests.Desktop.Window;
 /// handed over only what changed (a toggle, a press, a scrolled list): no stale pixels stay on
 /// screen. The window's contents are read back from the X server with ImageMagick's import.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class PresentedFrameTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(15);
 
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-presented-").FullName;
@@ -39,7 +41,7 @@ public sealed class PresentedFrameTests : IClassFixture<VirtualScreen>, IDisposa
             click Demo/Toggle
             wait 1.5
             screenshot shown.png
-            wait 4
+            wait-until Demo/Status "Clicked 2" 60
             quit
             """);
         var start = new ProcessStartInfo(DotnetHost.Path) { WorkingDirectory = folder };
@@ -47,19 +49,20 @@ public sealed class PresentedFrameTests : IClassFixture<VirtualScreen>, IDisposa
             start.ArgumentList.Add(a);
         display.ApplyTo(start);
 
+        string shown = Path.Combine(folder, "shown.png");
         string captured = Path.Combine(folder, "captured.png");
         var result = ChildProcess.Run(start, AppTimeout, app =>
         {
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists(Path.Combine(folder, "shown.png")))
-            {
-                if (app.HasExited) throw new InvalidOperationException("the app ended before its screenshot");
-                if (watch.Elapsed > AppTimeout) throw new TimeoutException("the app did not save its screenshot");
-                Thread.Sleep(30);
-            }
-            Thread.Sleep(700); // the frame after the screenshot is handed over; nothing moves after it
+            Poll.ForFile(shown, app, AppTimeout);
+            // Nothing moves after the screenshot, so the screen comes to show that frame as soon as it
+            // is handed over: read the window back until it does, or until the check below may say how it differs.
             string id = Run(display, Xdotool.Find()!, "search", "--onlyvisible", "--name", "^Repbook$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-            Run(display, FindImport()!, "-window", id, captured);
+            var watch = Stopwatch.StartNew();
+            do Run(display, FindImport()!, "-window", id, captured);
+            while (!Same(shown, captured) && watch.Elapsed < SettleTimeout);
+            // A click of the demo's button lets the script end.
+            var x = Xdotool.ForWindow(display, "Repbook");
+            x.Send([.. x.MoveTo(290, 1025), "click", "1"]);
         });
 
         Assert.False(result.TimedOut, result.ToString());
@@ -69,6 +72,20 @@ public sealed class PresentedFrameTests : IClassFixture<VirtualScreen>, IDisposa
         Assert.Equal((frame.Width, frame.Height), (onScreen.Width, onScreen.Height));
         Assert.False(frame.SameAs(Screenshot.Load(Path.Combine(folder, "ready.png")), 0, 0, 1080, 1920), "the steps should have changed the frame");
         Assert.True(frame.SameAs(onScreen, 0, 0, 1080, 1920), "the window on screen should show the app's frame pixel for pixel");
+    }
+
+    /// <summary>Whether the two PNGs show the same pixels; false while one is still being written.</summary>
+    private static bool Same(string a, string b)
+    {
+        try
+        {
+            var first = Screenshot.Load(a);
+            return first.SameAs(Screenshot.Load(b), 0, 0, 1080, 1920);
+        }
+        catch (Exception)
+        {
+            return false; // a PNG cut short: the image reader throws a plain exception
+        }
     }
 
     private static string Run(XvfbDisplay display, string program, params string[] words)

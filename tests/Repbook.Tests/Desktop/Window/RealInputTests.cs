@@ -7,6 +7,7 @@ namespace Repbook.Tests.Desktop.Window;
 /// keyboard send it: quick taps whose press and release arrive together, clicks, a fast burst of
 /// typing, Ctrl+A, and a drag that rests before it lets go. The script in the app checks the result.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class RealInputTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(120);
@@ -19,17 +20,7 @@ public sealed class RealInputTests : IClassFixture<VirtualScreen>, IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private void WaitForFile(string name, Process app)
-    {
-        var watch = Stopwatch.StartNew();
-        string file = Path.Combine(folder, name);
-        while (!File.Exists(file))
-        {
-            if (app.HasExited) throw new InvalidOperationException($"the app ended before it saved {name}");
-            if (watch.Elapsed > AppTimeout) throw new TimeoutException($"the app did not save {name}");
-            Thread.Sleep(30);
-        }
-    }
+    private void WaitForFile(string name, Process app) => Poll.ForFile(Path.Combine(folder, name), app, AppTimeout);
 
     [SkippableFact]
     public void Taps_clicks_typing_ctrl_a_and_a_resting_drag_all_reach_the_app()
@@ -43,11 +34,10 @@ public sealed class RealInputTests : IClassFixture<VirtualScreen>, IDisposable
         string script = Path.Combine(folder, "script.txt");
         File.WriteAllText(script, $"""
             screenshot ready.png
-            wait 8
+            wait-until Demo/Input "{Burst}" 60
             expect Demo/Status "Clicked 30"
-            expect Demo/Input "{Burst}"
             screenshot typed.png
-            wait 6
+            wait-until Demo/Status "Clicked 31" 60
             expect Demo/Input x
             screenshot dragged.png
             wait 0.7
@@ -83,6 +73,8 @@ public sealed class RealInputTests : IClassFixture<VirtualScreen>, IDisposable
             for (int step = 1; step <= 8; step++) drag.AddRange([.. x.MoveTo(540, 800 - step * 40), "sleep", "0.02"]);
             drag.AddRange(["sleep", "0.5", "mouseup", "1"]);
             x.Send([.. drag]);
+            // One more click, off the list: once it counts, everything sent before it has arrived.
+            x.Send([.. x.MoveTo(290, 1025), "click", "1"]);
         });
 
         Assert.False(result.TimedOut, result.ToString());

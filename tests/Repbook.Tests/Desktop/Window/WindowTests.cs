@@ -46,6 +46,7 @@ public sealed class VirtualScreen : IDisposable
 /// The real desktop build on the demo scene under Xvfb: scripts click, type and scroll through the
 /// window, and the saved screenshots must show the widgets where the demo puts them.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
     private static readonly TimeSpan AppTimeout = TimeSpan.FromSeconds(90);
@@ -232,7 +233,6 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
             key Ctrl+C
             key Right
             key Ctrl+V
-            wait 0.1
             expect Demo/Input "Bench 深蹲 💪Bench 深蹲 💪"
             expect Demo/Button "Press me"
             expect-shown Demo/Button
@@ -249,12 +249,10 @@ public sealed class WindowTests : IClassFixture<VirtualScreen>, IDisposable
         var result = RunApp("""
             type Demo/Input before
             click Demo/AlertButton
-            wait 0.1
             expect-shown Demo/Alert
             type Demo/Alert/Card/Note inside
             key Tab
             key Enter
-            wait 0.1
             expect-hidden Demo/Alert
             expect Demo/Input before
             expect Demo/Alert/Card/Note inside

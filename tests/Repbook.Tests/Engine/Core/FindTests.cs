@@ -1,4 +1,5 @@
 using Repbook.Engine.Core;
+using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.Engine.Core;
 
@@ -9,7 +10,7 @@ public sealed class FindTests
     /// </summary>
     private static Game TwoScenes()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("UI", s =>
         {
             var canvas = s.CreateRoot("Canvas");

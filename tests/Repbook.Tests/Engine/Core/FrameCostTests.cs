@@ -4,6 +4,7 @@ using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
 using Repbook.Engine.Tasks;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 using Repbook.Tests.Engine.UI;
 
@@ -158,7 +159,7 @@ public sealed class FrameCostTests
     [Fact]
     public void Start_up_steps_hand_over_at_once_and_only_a_timed_wait_lets_the_host_pace_or_sleep()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         Starter? starter = null;
         game.Scenes.Register("A", s => starter = s.CreateRoot("ARoot").AddComponent<Starter>());
         game.Scenes.Register("B", s => s.CreateRoot("BRoot").AddComponent<Marker>());

@@ -1,4 +1,5 @@
 using Repbook.Engine.Core;
+using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.Engine.Core;
 
@@ -239,7 +240,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Unloading_a_scene_destroys_its_objects_with_their_callbacks()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("S", s => s.CreateRoot("Root").AddComponent(new Recorder(log, "A")));
         game.Scenes.LoadNow("S");
         log.Take();

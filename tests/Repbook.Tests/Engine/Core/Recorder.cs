@@ -1,5 +1,6 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Scenes;
+using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.Engine.Core;
 
@@ -67,7 +68,7 @@ internal static class TestScenes
     /// <summary>A game with one scene "S" built by <paramref name="build"/> and loaded at once.</summary>
     public static Game LoadOne(Action<Scene> build)
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("S", build);
         game.Scenes.LoadNow("S");
         return game;

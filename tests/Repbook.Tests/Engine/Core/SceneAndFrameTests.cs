@@ -1,6 +1,7 @@
 using System.Collections;
 using Repbook.Engine.Core;
 using Repbook.Engine.Input;
+using Repbook.Engine.Testing;
 
 namespace Repbook.Tests.Engine.Core;
 
@@ -11,7 +12,7 @@ public sealed class SceneAndFrameTests
     [Fact]
     public void LoadAdditive_returns_at_once_and_the_objects_appear_at_the_start_of_the_next_frame()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("Main", s => s.CreateRoot("Home").AddComponent(new Recorder(log, "H")));
 
         game.Scenes.LoadAdditive("Main");
@@ -28,7 +29,7 @@ public sealed class SceneAndFrameTests
     [Fact]
     public void A_frame_runs_input_then_scene_loads_then_starts_then_tasks_then_updates()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("UI", s => s.CreateRoot("Shell").AddComponent(new Recorder(log, "Old", logUpdates: true)
         {
             OnEnabled = r => r.StartTask(Later()),
@@ -56,7 +57,7 @@ public sealed class SceneAndFrameTests
     [Fact]
     public void Game_time_is_the_sum_of_the_frame_deltas()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         foreach (var d in new[] { 0.1, 0.25, 0.0, 1.0 / 60 }) game.Frame(d);
 
         Assert.Equal(0.1 + 0.25 + 0.0 + 1.0 / 60, game.Time, 12);

@@ -104,7 +104,7 @@ public sealed class HeadlessHostInputTests : IDisposable
         Assert.Equal("OK", host.Text("OkBtn/Text"));
 
         var ex = Assert.Throws<HeadlessHostException>(() => host.Text("Cover"));
-        Assert.Contains("'Cover' has no Label", ex.Message);
+        Assert.Contains("'Cover' shows no text", ex.Message);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 
 namespace Repbook.Tests.Engine.UI;
@@ -20,7 +21,7 @@ public class BoldTextTests
     [InlineData(true, 100f)]  // (400 - 10 x 20) / 2
     public void A_bold_label_is_measured_and_drawn_in_the_bold_face(bool bold, float left)
     {
-        var game = new Game(new GameOptions { TextMeasurer = new WideBold() });
+        var game = new Game(HeadlessHost.Options(new WideBold()));
         game.Scenes.Register("S", s =>
         {
             var label = UiFactory.Label(UiFactory.Canvas(s, "Root"), "L", "0123456789", 40, TextAnchor.MiddleCenter, Color.Black);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Repbook.Engine.Core;
 using Repbook.Engine.Input;
 using Repbook.Engine.Scenes;
+using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 
 namespace Repbook.Tests.Engine.UI;
@@ -20,7 +21,7 @@ internal sealed class UiScene
     /// <summary>Builds scene "S" with a canvas "Root", loads it and runs one frame so everything is laid out.</summary>
     public static UiScene Load(Action<SceneObject> build, int sortOrder = 0)
     {
-        var game = new Game(new GameOptions());
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("S", s => build(UiFactory.Canvas(s, "Root", sortOrder)));
         game.Scenes.LoadNow("S");
         game.Frame(Step);

@@ -12,7 +12,7 @@ namespace Repbook.Scenes;
 /// other, then the colours change places and it sweeps again, for as long as the panel is shown
 /// (its task ends when the panel is hidden). It moves at the animation rate, not the monitor's.
 /// </summary>
-internal sealed class LoadingSpinner : Component
+internal sealed class LoadingSpinnerScene : Component
 {
     private const double SweepSeconds = 0.9;
     private static readonly Color Light = Secondary;
@@ -22,7 +22,7 @@ internal sealed class LoadingSpinner : Component
 
     public static void Build(SceneObject obj)
     {
-        var spinner = obj.AddComponent<LoadingSpinner>();
+        var spinner = obj.AddComponent<LoadingSpinnerScene>();
         spinner.track = AsRing(Paint(obj, Light, raycast: false));
         spinner.sweep = AsRing(Paint(Fill(obj, "Sweep"), Strong, raycast: false));
     }

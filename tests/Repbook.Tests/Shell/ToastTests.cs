@@ -1,8 +1,9 @@
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
+using Repbook.Tests.App;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 [Collection("App")]
 public sealed class ToastTests : IDisposable

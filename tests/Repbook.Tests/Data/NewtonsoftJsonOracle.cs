@@ -10,7 +10,7 @@ namespace Repbook.Tests.Data;
 /// gives is put in the form the store keeps a plan in: null collections and null entries as absent,
 /// weights as the writer writes them (beyond the float range as the largest float, not a number as 0).
 /// </summary>
-public static class PeerReader
+public static class NewtonsoftJsonOracle
 {
     /// <summary>The peer's records, or null when the peer refuses the file.</summary>
     public static MainData? Read(byte[] file)

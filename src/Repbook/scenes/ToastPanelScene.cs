@@ -9,7 +9,7 @@ namespace Repbook.Scenes;
 /// The toast overlay: a rounded body near the bottom with an icon and the message. It takes no
 /// clicks, so the screen beneath stays usable while a toast shows.
 /// </summary>
-internal static class ToastPanel
+internal static class ToastPanelScene
 {
     public static void Build(SceneObject panel)
     {

@@ -2,9 +2,10 @@ using Repbook.App;
 using Repbook.Data;
 using Repbook.Engine.Input;
 using Repbook.Engine.UI;
+using Repbook.Tests.App;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 [Collection("App")]
 public sealed class OverlayTests : IDisposable
@@ -221,7 +222,7 @@ public sealed class OverlayTests : IDisposable
         UIMain.GetLoadingPanel("save..");
         UIMain.GetWorkoutSettingPopup(new WorkoutData { Name = "Day 1" });
         app.Host.Step();
-        Assert.Equal("Day 1", app.Host.Get<Repbook.Engine.UI.InputField>("PopupPanel/WorkoutSettingPopup/nameInput").Text);
+        Assert.Equal("Day 1", app.Host.Text("PopupPanel/WorkoutSettingPopup/nameInput"));
 
         app.Game.Find("PopupPanel/WorkoutSettingPopup").Require<Repbook.UI.Tools.WorkoutSettingPopupUI>().closeCallback!();
 

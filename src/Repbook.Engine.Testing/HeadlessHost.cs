@@ -45,6 +45,17 @@ public sealed partial class HeadlessHost : IDisposable
         });
     }
 
+    /// <summary>
+    /// Options for a bare game without a window or data folder, as this host makes its own: a screen
+    /// that records, a clipboard in memory and fixed-width text unless <paramref name="textMeasurer"/> is given.
+    /// </summary>
+    public static GameOptions Options(ITextMeasurer? textMeasurer = null) => new()
+    {
+        Screen = new RecordingScreen(),
+        Clipboard = new MemoryClipboard(),
+        TextMeasurer = textMeasurer ?? new FixedWidthTextMeasurer(),
+    };
+
     public Game Game { get; }
 
     public ManualTimeProvider Clock { get; }

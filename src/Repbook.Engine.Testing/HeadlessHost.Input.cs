@@ -82,13 +82,15 @@ public sealed partial class HeadlessHost
         Step();
     }
 
-    /// <summary>The text of the Label on the object at the path, or of the first Label below it.</summary>
+    /// <summary>
+    /// The text the object at the path shows, as a script's <c>expect</c> reads it (<see cref="ShownText.Of"/>):
+    /// a field's text (not its placeholder), a label's, a button's "Text" label's, or else the first of these below it.
+    /// </summary>
     public string Text(string path)
     {
         var obj = Game.Find(path);
-        var label = obj.GetComponentInChildren<Label>()
-            ?? throw new HeadlessHostException($"'{path}' has no Label on it or below it.");
-        return label.Text;
+        return ShownText.Of(obj)
+            ?? throw new HeadlessHostException($"'{path}' shows no text: it has no input field or label on it or below it.");
     }
 
     /// <summary>The middle of the part of the object that shows (as laid out in the last frame); fails when nothing of it shows.</summary>

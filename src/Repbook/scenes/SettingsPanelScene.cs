@@ -13,7 +13,7 @@ namespace Repbook.Scenes;
 /// of info buttons and the four info panels, of which the settings panel is shown first. Hidden until
 /// the routine list's settings button shows it.
 /// </summary>
-public static class SettingsPanel
+public static class SettingsPanelScene
 {
     private static readonly string[] ButtonTexts = { "You", "Settings", "Help", "About" };
 
@@ -126,13 +126,15 @@ public static class SettingsPanel
             42, Ink, TextAnchor.UpperLeft, wrap: true);
         Text(Box(panel, "KeysTitle", 50, 740, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
         Text(Box(panel, "KeysText", 50, 840, 900, 620),
-            "Tab, Shift+Tab: next or previous field\n" +
-            "Enter: finish typing; confirm a message\n" +
-            "Escape: finish typing; close a popup or the calculator; go back\n" +
-            "Up, Down: step a set's weight or repetitions\n" +
-            "Ctrl+Enter: tick a set off from its weight or repetitions\n" +
+            "Tab, Shift+Tab: next or previous control\n" +
+            "Enter, Space: press the focused control\n" +
+            "Enter: finish typing; confirm a popup\n" +
+            "Ctrl+Enter: tick the set; confirm a note\n" +
+            "Escape: close a popup; finish typing; back\n" +
+            "Up, Down: next item; step a set's numbers\n" +
+            "Ctrl+N: add to the list on screen\n" +
             "Ctrl+R: end the rest countdown\n" +
-            "Left, Right, Home, End: move in a field (Shift selects)\n" +
+            "Left, Right, Home, End: move in a field\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",
             40, Muted, TextAnchor.UpperLeft, wrap: true);

@@ -10,7 +10,7 @@ namespace Repbook.Scenes;
 /// The calculator panel of the overlay scene: a dimmed cover over the screens and a card with two tabs,
 /// the one-rep-max estimate and the table of percentages. Hidden until a calculator button opens it.
 /// </summary>
-public static class CalcPanel
+public static class CalcPanelScene
 {
     public static void Build(SceneObject root)
     {

@@ -1,8 +1,9 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Testing;
 using Repbook.UI.Shell;
 
-namespace Repbook.Tests.App;
+namespace Repbook.Tests.Shell;
 
 public sealed class MetTests
 {
@@ -50,7 +51,7 @@ public sealed class MetTests
     [Fact]
     public void Destroy_and_clear_empties_the_list_and_removes_the_objects()
     {
-        var game = new Game();
+        var game = new Game(HeadlessHost.Options());
         game.Scenes.Register("S", s => s.CreateRoot("List").CreateChild("Item 1").Parent!.CreateChild("Item 2"));
         game.Scenes.LoadNow("S");
         var list = game.Find("List").Children.ToList();
