@@ -66,7 +66,7 @@ internal static class ScreenKit
     /// <summary>A vertical list filling the panel below <paramref name="top"/> (and above <paramref name="bottom"/>); returns its content.</summary>
     public static ScrollView List(SceneObject panel, string name, float top, float bottom = 0)
     {
-        var view = UiFactory.ScrollView(panel, name, Color.Clear, spacing: 28, padding: new Padding(40, 36, 40, 60));
+        var view = UiFactory.ScrollView(panel, name, Color.Clear, spacing: 28, padding: new Padding(ListSide, 36, ListSide, 60));
         view.Object.Rect().Stretch(0, top, 0, bottom);
         return view;
     }
@@ -129,8 +129,11 @@ internal static class ScreenKit
         return NoteButton(item, noteX, y, background, onNote);
     }
 
+    /// <summary>A list's padding on either side of its items.</summary>
+    public const float ListSide = 40;
+
     /// <summary>The width of a list's items: the canvas less the list's side padding.</summary>
-    public const float ListWidth = 1080 - 2 * 40;
+    public const float ListWidth = 1080 - 2 * ListSide;
 
     /// <summary>
     /// The note button: a round marker inside it turns blue when the item has a note; on a light button
