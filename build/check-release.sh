@@ -4,7 +4,7 @@
 # virtual X screen (--version, a screenshot that is not blank, a hand-edited plan read), the
 # Windows program is a GUI program with its icon and version and no .pdb beside it, and each macOS
 # bundle has its layout, its Info.plist and a signed program of its architecture.
-# Needs Xvfb, ImageMagick, desktop-file-utils, appstream, lintian and unzip.
+# Needs Xvfb, xdotool, ImageMagick, desktop-file-utils, appstream, lintian and unzip.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$PWD/artifacts
@@ -53,17 +53,33 @@ else
   fail "the installed program did not start and take its screenshot"
 fi
 
+# The window's class is the app id, which the desktop matches to the entry of that name.
+DISPLAY=$display "$root/usr/bin/repbook" --data-dir "$temp/data" 2>/dev/null &
+app=$!
+if DISPLAY=$display timeout 30 xdotool search --sync --class "^$appid\$" >/dev/null; then
+  pass "the window's class is $appid"
+else
+  fail "no window of class $appid"
+fi
+kill "$app" 2>/dev/null; wait "$app" 2>/dev/null || true
+# That second start read the settings file the first one wrote (the binary reader, ahead of time).
+if [ -s "$temp/data/userData.data" ] && ! compgen -G "$temp/data/*.unreadable-*" >/dev/null; then
+  pass "the settings file written by one start is read by the next"
+else
+  fail "the settings file was not written, or not read back: $(ls "$temp/data")"
+fi
+
 # A plan edited by hand goes through the lenient reader, which must survive the ahead-of-time build.
 mkdir -p "$temp/edited"
 cat > "$temp/edited/mainData.json" <<'EOF'
 // edited by hand
 { routineMap: { '1': { Idx: 1, Name: 'Leg day', }, }, RoutineOrderList: [1,], }
 EOF
-printf 'expect Routine1/RoutineNameText "Leg day"\nquit\n' > "$temp/edited.txt"
+printf 'expect Routine1/RoutineNameText "Leg day"\nclick SettingsBtn\nclick InfoButtons/about\nexpect AboutThisApp/VersionText "%s"\nquit\n' "$version" > "$temp/edited.txt"
 if DISPLAY=$display timeout 60 "$root/usr/bin/repbook" --data-dir "$temp/edited" --script "$temp/edited.txt"; then
-  pass "the installed program reads a hand-edited plan"
+  pass "the installed program reads a hand-edited plan and its About panel says $version"
 else
-  fail "the installed program did not read a hand-edited plan"
+  fail "the installed program did not read a hand-edited plan or show its version in the About panel"
 fi
 
 # --- Windows -------------------------------------------------------------------------------------
