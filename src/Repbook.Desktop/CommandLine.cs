@@ -9,10 +9,11 @@ internal sealed record CommandLine
     public string? ScriptFile { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     public const string Usage =
         """
-        Usage: Repbook.Desktop [options]
+        Usage: repbook [options]
 
           --data-dir DIR      keep the data files in DIR (created if missing) instead of the
                               per-user application data folder
@@ -23,6 +24,7 @@ internal sealed record CommandLine
                               wait SECONDS, screenshot FILE, expect PATH TEXT, expect-shown PATH,
                               expect-hidden PATH, quit); a failed check ends with exit code 2
           --demo              show the widget demo instead of the app
+          --version           show the version
           --help              show this help
         """;
 
@@ -41,6 +43,7 @@ internal sealed record CommandLine
                 case "--script": result = result with { ScriptFile = Value(args, ref i) }; break;
                 case "--demo": result = result with { Demo = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
+                case "--version": result = result with { Version = true }; break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"unknown option '{arg}'"

@@ -15,6 +15,21 @@ internal static class DataFolder
     /// <summary>Resolves the folder to a full path without a trailing separator and creates it if needed.</summary>
     public static string Prepare(string? dataDir, Func<Environment.SpecialFolder, string>? folder = null, bool? isWindows = null)
     {
+        string path = Locate(dataDir, folder, isWindows);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataFolderException($"cannot use '{path}' as the data folder: {e.Message} Choose another with --data-dir DIR.");
+        }
+        return path;
+    }
+
+    /// <summary>The folder's full path without a trailing separator, whether or not it exists.</summary>
+    public static string Locate(string? dataDir, Func<Environment.SpecialFolder, string>? folder = null, bool? isWindows = null)
+    {
         string path;
         if (dataDir is not null)
         {
@@ -29,16 +44,7 @@ internal static class DataFolder
             path = System.IO.Path.Combine(basePath, AppFolderName);
         }
 
-        path = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
-        try
-        {
-            Directory.CreateDirectory(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new DataFolderException($"cannot use '{path}' as the data folder: {e.Message} Choose another with --data-dir DIR.");
-        }
-        return path;
+        return System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(path));
     }
 }
 

@@ -1,6 +1,7 @@
 using Repbook.App;
 using Repbook.Desktop;
 using Repbook.Desktop.Drawing;
+using Repbook.Desktop.Identity;
 using Repbook.Desktop.Input;
 using Repbook.Desktop.Platform;
 using Repbook.Desktop.Script;
@@ -37,6 +38,11 @@ namespace Repbook.Desktop
                 Console.WriteLine(CommandLine.Usage);
                 return ExitOk;
             }
+            if (options.Version)
+            {
+                Console.WriteLine($"{AppIdentity.Command} {AppIdentity.Version}");
+                return ExitOk;
+            }
 
             string? folderInUse = null;
             try
@@ -68,6 +74,7 @@ namespace Repbook.Desktop
             catch (WindowException e)
             {
                 Console.Error.WriteLine($"repbook: {e.Message}");
+                FaultBox.Show(options, FaultBox.NoWindow(e.Message, options.DataDir));
                 return folderInUse is null ? ExitFailure : ExitFolderInUse;
             }
             catch (Exception e)
@@ -75,6 +82,7 @@ namespace Repbook.Desktop
                 // A fault in the app or the host: say so plainly (with the trace for a bug report), never exit 0.
                 Console.Error.WriteLine($"repbook: stopped by an unexpected error: {e.Message}");
                 Console.Error.WriteLine(e);
+                FaultBox.Show(options, FaultBox.Stopped(e.Message, options.DataDir));
                 return ExitFailure;
             }
         }

@@ -13,7 +13,8 @@ namespace Repbook.Bench.Note;
 /// One keystroke in the note popup holding a note of 10,000 characters (words and line breaks), in the
 /// real app on a headless host: the frame that takes the typed character, edits, lays the lines out
 /// again, keeps the caret in view and builds the draw list. Prints the median and the 90th percentile.
-/// Options: --runs N (keystrokes measured, default 401), --chars N (the note's length, default 10000).
+/// Options: --runs N (keystrokes measured, default 401), --chars N (the note's length, default 10000),
+/// --mixed (Hebrew, Arabic, Latin and digits mixed, so every line goes through the bidirectional layout).
 /// </summary>
 public static class NoteBench
 {
@@ -24,11 +25,12 @@ public static class NoteBench
     {
         int runs = int.Parse(Option(args, "--runs") ?? "401");
         int chars = int.Parse(Option(args, "--chars") ?? "10000");
+        bool mixed = args.Contains("--mixed");
         using var host = new HeadlessHost();
         RepbookApp.Install(host.Game);
         host.AdvanceUntil(() => RepbookApp.IsStarted(host.Game), 10, "start-up to finish");
 
-        var routine = new RoutineData { Name = "Bench", note = Note(chars) };
+        var routine = new RoutineData { Name = "Bench", note = Note(chars, mixed ? MixedWords : LatinWords) };
         UIMain.GetNotePopup("Bench", routine);
         host.Step();
         var field = host.Get<InputField>("NotePopup/noteInput");
@@ -48,7 +50,7 @@ public static class NoteBench
         double median = samples[runs / 2];
         double p90 = samples[(int)(runs * 0.9)];
         var area = host.Game.Find("NotePopup/noteInput/Lines").Require<TextArea>();
-        Console.WriteLine($"Note: {field.Text.Length:N0} characters in {area.LineCount:N0} lines; {runs} keystrokes");
+        Console.WriteLine($"Note: {field.Text.Length:N0} {(mixed ? "mixed Hebrew, Arabic, Latin and digit" : "Latin")} characters in {area.LineCount:N0} lines; {runs} keystrokes");
         Console.WriteLine($"One keystroke, handled and laid out: median {median:F3} ms, 90th percentile {p90:F3} ms (goal {GoalMs} ms)");
         return median <= GoalMs ? 0 : 1;
     }
@@ -60,14 +62,19 @@ public static class NoteBench
         host.Step();
     }
 
-    /// <summary>Words of a few letters, a line break every dozen words or so.</summary>
-    private static string Note(int length)
+    private static readonly string[] LatinWords = ["abcdefghij"];
+
+    private static readonly string[] MixedWords = ["שלוםעולםתר", "مرحباتمرين", "abcdefghij", "1234567890", "١٢٣٤٥٦٧٨٩٠", "(kg)-12.5%"];
+
+    /// <summary>Words of a few characters from the sets, a line break every dozen words or so.</summary>
+    private static string Note(int length, string[] words)
     {
         var sb = new StringBuilder(length + 16);
         var random = new Random(7);
         while (sb.Length < length)
         {
-            sb.Append("abcdefghij".AsSpan(0, random.Next(2, 10)));
+            string word = words.Length == 1 ? words[0] : words[random.Next(words.Length)];
+            sb.Append(word.AsSpan(0, random.Next(2, 10)));
             sb.Append(random.Next(12) == 0 ? '\n' : ' ');
         }
         return sb.ToString(0, length);

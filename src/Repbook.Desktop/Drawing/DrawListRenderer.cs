@@ -32,6 +32,7 @@ internal sealed class DrawListRenderer : IDisposable
         var list = new DrawList();
         list.Rect(new RectF(0, 0, 64, 64), Color.White);
         list.RoundedRect(new RectF(4, 4, 40, 20), 6, Color.Black);
+        list.Frame(new RectF(4, 30, 40, 20), 6, 3, Color.Black);
         list.Arc(new RectF(10, 10, 40, 40), 0, 200, 8, Color.Black);
         list.PushClip(new RectF(0, 0, 60, 60));
         list.Text(new System.Numerics.Vector2(2, 2), "Repbook 0123", 20, Color.Black);
@@ -89,6 +90,7 @@ internal sealed class DrawListRenderer : IDisposable
             {
                 case DrawKind.Rect: DrawRect(canvas, command, scaler); break;
                 case DrawKind.RoundedRect: DrawRoundedRect(canvas, command, scaler); break;
+                case DrawKind.Frame: DrawFrame(canvas, command, scaler); break;
                 case DrawKind.Text: DrawText(canvas, command, scaler); break;
                 case DrawKind.Arc: DrawArc(canvas, command, scaler); break;
                 case DrawKind.PushClip:
@@ -159,6 +161,7 @@ internal sealed class DrawListRenderer : IDisposable
                 return new PixelRect(x, y, w, h);
             }
             case DrawKind.RoundedRect:
+            case DrawKind.Frame:
             {
                 var (x, y, w, h) = scaler.ToPixels(c.Rect);
                 return new PixelRect(x - 1, y - 1, w + 2, h + 2);
@@ -226,6 +229,20 @@ internal sealed class DrawListRenderer : IDisposable
         canvas.DrawRoundRect(SKRect.Create(x, y, w, h), radius, radius, smooth);
     }
 
+    /// <summary>The band between the rounded outside and the same shape inset by the thickness.</summary>
+    private void DrawFrame(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
+    {
+        if (c.Color.A <= 0) return;
+        var (x, y, w, h) = scaler.ToPixels(c.Rect);
+        if (w <= 0 || h <= 0) return;
+        float t = Math.Max(1, MathF.Round(c.Thickness * scaler.Scale));
+        float radius = Math.Min(c.Radius * scaler.Scale, Math.Min(w, h) / 2f);
+        using var outer = new SKRoundRect(SKRect.Create(x, y, w, h), radius);
+        using var inner = new SKRoundRect(SKRect.Create(x + t, y + t, Math.Max(0, w - 2 * t), Math.Max(0, h - 2 * t)), Math.Max(0, radius - t));
+        smooth.Color = c.Color.ToSkia();
+        canvas.DrawRoundRectDifference(outer, inner, smooth);
+    }
+
     private void DrawText(SKCanvas canvas, in DrawCommand c, CanvasScaler scaler)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0 || scaler.Scale <= 0) return;
@@ -256,7 +273,10 @@ internal sealed class DrawListRenderer : IDisposable
         var outerOval = new SKRect(cx - outer, cy - outer, cx + outer, cy + outer);
         var innerOval = new SKRect(cx - inner, cy - inner, cx + inner, cy + inner);
         path.Reset();
-        if (Math.Abs(sweep) >= 360)
+        // A ring short of whole by less than a pixel along its edge is drawn whole: the sliver left
+        // open would only show as a smoothed seam at its start.
+        bool whole = Math.Abs(sweep) >= 360 || (360 - Math.Abs(sweep)) / 360 * 2 * MathF.PI * outer < 1;
+        if (whole)
         {
             path.FillType = SKPathFillType.EvenOdd;
             path.AddOval(outerOval, SKPathDirection.Clockwise);

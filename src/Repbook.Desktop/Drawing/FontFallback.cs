@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Repbook.Engine.UI.Text;
 using SkiaSharp;
 
 namespace Repbook.Desktop.Drawing;
@@ -23,52 +24,46 @@ internal sealed class FontFallback : IDisposable
     public FontFallback(UiTypefaces faces) => this.faces = faces;
 
     /// <summary>
-    /// Splits the text into runs of one font and one writing direction each, in the text's order.
-    /// Spaces, digits and punctuation go with the run they are in (a space after an emoji goes back
-    /// to the UI font, so it gets a space's width, not the emoji font's).
+    /// Splits the text into runs of one font and one writing direction each, from left to right as
+    /// they show: the text's stretches of one direction come from the bidirectional algorithm, and
+    /// within a right-to-left stretch the runs go right to left. Spaces, digits and punctuation go with
+    /// the run they are in (a space after an emoji goes back to the UI font, so it gets a space's
+    /// width, not the emoji font's).
     /// </summary>
     public List<TextRun> Runs(string text, bool bold)
     {
+        var result = new List<TextRun>();
+        var stretches = new List<BidiRun>();
+        Bidi.VisualRuns(text, stretches);
+        foreach (var stretch in stretches)
+        {
+            int first = result.Count;
+            FontRuns(text.Substring(stretch.Start, stretch.Length), stretch.RightToLeft, bold, result);
+            if (stretch.RightToLeft) result.Reverse(first, result.Count - first);
+        }
+        return result;
+    }
+
+    /// <summary>The runs of one font each of a stretch in one direction, in the text's order.</summary>
+    private void FontRuns(string text, bool rtl, bool bold, List<TextRun> into)
+    {
         var primary = faces.Face(bold);
-        var runs = new List<(SKTypeface Face, bool Rtl, StringBuilder Text)>();
-        bool baseRtl = FirstStrongIsRtl(text);
+        SKTypeface? current = null;
+        var run = new StringBuilder();
         var clusters = StringInfo.GetTextElementEnumerator(text);
         while (clusters.MoveNext())
         {
             string cluster = clusters.GetTextElement();
-            var current = runs.Count > 0 ? runs[^1].Face : null;
             var face = FaceFor(cluster, current, primary, bold);
-            var direction = DirectionOf(cluster);
-            bool rtl = direction switch { Direction.Rtl => true, Direction.Ltr => false, _ => runs.Count > 0 ? runs[^1].Rtl : baseRtl };
-            if (current is not null && ReferenceEquals(face, current) && runs[^1].Rtl == rtl) runs[^1].Text.Append(cluster);
-            else runs.Add((face, rtl, new StringBuilder(cluster)));
+            if (current is not null && !ReferenceEquals(face, current))
+            {
+                into.Add(new TextRun(current, run.ToString(), rtl));
+                run.Clear();
+            }
+            current = face;
+            run.Append(cluster);
         }
-        return runs.ConvertAll(r => new TextRun(r.Face, r.Text.ToString(), r.Rtl));
-    }
-
-    private enum Direction { Neutral, Ltr, Rtl }
-
-    private static Direction DirectionOf(string cluster)
-    {
-        int cp = CodePointAt(cluster, 0);
-        if (IsRtl(cp)) return Direction.Rtl;
-        return Rune.IsLetter(new Rune(cp)) || WantsEmoji(cluster) ? Direction.Ltr : Direction.Neutral;
-    }
-
-    /// <summary>Hebrew, Arabic, Syriac, Thaana, N'Ko and the other right-to-left scripts' blocks.</summary>
-    private static bool IsRtl(int cp) =>
-        cp is (>= 0x0590 and <= 0x08FF) or (>= 0xFB1D and <= 0xFDFF) or (>= 0xFE70 and <= 0xFEFF)
-            or (>= 0x10800 and <= 0x10FFF) or (>= 0x1E800 and <= 0x1EFFF);
-
-    /// <summary>The paragraph's direction: that of its first letter.</summary>
-    internal static bool FirstStrongIsRtl(string text)
-    {
-        foreach (var rune in text.EnumerateRunes())
-        {
-            if (IsRtl(rune.Value)) return true;
-            if (Rune.IsLetter(rune)) return false;
-        }
-        return false;
+        if (current is not null) into.Add(new TextRun(current, run.ToString(), rtl));
     }
 
     private SKTypeface FaceFor(string cluster, SKTypeface? current, SKTypeface primary, bool bold)

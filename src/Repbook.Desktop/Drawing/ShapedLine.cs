@@ -21,7 +21,7 @@ internal sealed class ShapedLine : IDisposable
     /// <summary>The advance in pixels.</summary>
     public float Width { get; }
 
-    /// <summary>The runs of one font each, in the text's order.</summary>
+    /// <summary>The runs of one font and direction each, from left to right.</summary>
     public IReadOnlyList<ShapedRun> Runs { get; }
 
     public void Dispose() => Blob?.Dispose();

@@ -66,7 +66,7 @@ internal sealed class TextShaper : IDisposable
     private ShapedLine ShapeNow(string text, float pixels, bool bold)
     {
         if (text.Length == 0 || pixels <= 0) return new ShapedLine(null, 0, []);
-        var runs = VisualOrder(fallback.Runs(text, bold), FontFallback.FirstStrongIsRtl(text));
+        var runs = fallback.Runs(text, bold);
         var shaped = new List<(SKFont Font, SKShaper.Result Result)>(runs.Count);
         var info = new List<ShapedRun>(runs.Count);
         float x = 0;
@@ -111,31 +111,6 @@ internal sealed class TextShaper : IDisposable
         {
             foreach (var (font, _) in shaped) font.Dispose();
         }
-    }
-
-    /// <summary>
-    /// The runs from left to right: in a left-to-right line each stretch of right-to-left runs is
-    /// reversed; in a right-to-left line the whole line is, with left-to-right stretches kept in order.
-    /// </summary>
-    internal static List<TextRun> VisualOrder(List<TextRun> runs, bool lineRtl)
-    {
-        var ordered = new List<TextRun>(runs);
-        if (lineRtl) ordered.Reverse();
-        bool against = !lineRtl;
-        int i = 0;
-        while (i < ordered.Count)
-        {
-            if (ordered[i].RightToLeft != against)
-            {
-                i++;
-                continue;
-            }
-            int j = i;
-            while (j < ordered.Count && ordered[j].RightToLeft == against) j++;
-            ordered.Reverse(i, j - i);
-            i = j;
-        }
-        return ordered;
     }
 
     /// <summary>

@@ -27,6 +27,7 @@ internal static class KeyMap
         SDL_Keycode.SDLK_X => Key.X,
         SDL_Keycode.SDLK_Z => Key.Z,
         SDL_Keycode.SDLK_Y => Key.Y,
+        SDL_Keycode.SDLK_R => Key.R,
         SDL_Keycode.SDLK_N => Key.N,
         SDL_Keycode.SDLK_SPACE => Key.Space,
         SDL_Keycode.SDLK_AC_BACK => Key.Back,

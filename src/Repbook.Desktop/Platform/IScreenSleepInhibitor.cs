@@ -26,15 +26,18 @@ internal static class ScreenSleepInhibitors
         {
             string? address = Tmds.DBus.Protocol.DBusAddress.Session;
             return string.IsNullOrEmpty(address)
-                ? new NoScreenSleepInhibitor("there is no D-Bus session bus")
+                ? new NoScreenSleepInhibitor("there is no D-Bus session bus", notice: true)
                 : new DBusScreenSaverInhibitor(address);
         }
         return new NoScreenSleepInhibitor("this system offers no way for Repbook to do it");
     }
 }
 
-/// <summary>Where the screen cannot be kept on: says so once, when it is first asked.</summary>
-internal sealed class NoScreenSleepInhibitor(string why) : IScreenSleepInhibitor
+/// <summary>
+/// Where the screen cannot be kept on: says so once, when it is first asked; as a notice where that is
+/// how the system is set up (no session bus, as on a bare window manager), not a fault.
+/// </summary>
+internal sealed class NoScreenSleepInhibitor(string why, bool notice = false) : IScreenSleepInhibitor
 {
     private bool told;
 
@@ -42,7 +45,9 @@ internal sealed class NoScreenSleepInhibitor(string why) : IScreenSleepInhibitor
     {
         if (!on || told) return;
         told = true;
-        HostLog.Warn($"cannot keep the screen on: {why}; the system's sleep setting applies");
+        string message = $"cannot keep the screen on: {why}; the system's sleep setting applies";
+        if (notice) HostLog.Notice(message);
+        else HostLog.Warn(message);
     }
 
     public void Dispose() { }

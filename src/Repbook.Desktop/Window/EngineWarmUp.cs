@@ -16,7 +16,9 @@ namespace Repbook.Desktop.Window;
 /// </summary>
 internal static class EngineWarmUp
 {
-    public static Task Start() => Task.Run(Run);
+    /// <summary>Starts the warm-up; a build compiled ahead of time has nothing to warm up.</summary>
+    public static Task Start() =>
+        System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(Run) : Task.CompletedTask;
 
     private static void Run()
     {
@@ -53,8 +55,19 @@ internal static class EngineWarmUp
     /// <summary>The window's own drawing, input and loop code.</summary>
     private static void PrepareHostCode()
     {
-        foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.TextShaper), typeof(Drawing.FontFallback),
-                     typeof(Drawing.SkiaTextMeasurer), typeof(Input.InputMapper), typeof(WindowLoop), typeof(CanvasScaler), typeof(WindowSurfacePresenter), typeof(Drawing.FrameDamage) })
+        // One call per type, so the trimmer sees each type whose methods are looked up.
+        Prepare(typeof(Drawing.DrawListRenderer));
+        Prepare(typeof(Drawing.TextShaper));
+        Prepare(typeof(Drawing.FontFallback));
+        Prepare(typeof(Drawing.SkiaTextMeasurer));
+        Prepare(typeof(Input.InputMapper));
+        Prepare(typeof(WindowLoop));
+        Prepare(typeof(CanvasScaler));
+        Prepare(typeof(WindowSurfacePresenter));
+        Prepare(typeof(Drawing.FrameDamage));
+
+        static void Prepare([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
         {
             foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
                          System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))

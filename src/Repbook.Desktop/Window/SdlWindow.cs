@@ -59,6 +59,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         float scale = result.DisplayScale;
         SDL_SetWindowMinimumSize(created, (int)(MinWidth * scale), (int)(MinHeight * scale));
         if (fullScreen) result.SetFullScreen(true);
+        Identity.WindowIcon.Set(created);
         return result;
     }
 
@@ -69,6 +70,9 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// </summary>
     public static void Prepare()
     {
+        // The app id becomes the window's Wayland app id and X11 class, which the desktop matches to
+        // the entry of the same name.
+        SDL_SetAppMetadata(Identity.AppIdentity.Name, Identity.AppIdentity.Version, Identity.AppIdentity.Id);
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1");
         SDL_SetHint(SDL_HINT_QUIT_ON_LAST_WINDOW_CLOSE, "0");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Repbook.Engine.Tasks;
 
@@ -28,8 +29,12 @@ public enum ComponentState
 /// <item><see cref="OnDestroy"/> once when destroyed, after <see cref="OnDisable"/>, if it was ever awake.</item>
 /// </list>
 /// </summary>
+[DynamicallyAccessedMembers(Hooks)]
 public abstract class Component
 {
+    /// <summary>What the game looks up on a component's type: whether it overrides <see cref="Update"/>.</summary>
+    internal const DynamicallyAccessedMemberTypes Hooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? owner;
     private string? formerPath; // the object it was removed from, for messages afterwards
 

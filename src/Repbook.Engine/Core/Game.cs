@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections.Concurrent;
 using System.Numerics;
 using Repbook.Engine.Drawing;
@@ -232,7 +233,7 @@ public sealed class Game
             c.QueuedToStart = true;
             toStart.Add(c);
         }
-        if (!c.Updates && HasUpdate.GetOrAdd(c.GetType(), OverridesUpdate))
+        if (!c.Updates && HasUpdateHook(c.GetType()))
         {
             c.Updates = true;
             if (!c.InUpdateList)
@@ -291,8 +292,14 @@ public sealed class Game
         }
     }
 
+    private static bool HasUpdateHook([DynamicallyAccessedMembers(Component.Hooks)] Type t)
+    {
+        if (HasUpdate.TryGetValue(t, out bool has)) return has;
+        return HasUpdate[t] = OverridesUpdate(t);
+    }
+
     // Only the parameterless hook counts: a component may have other methods named Update.
-    private static bool OverridesUpdate(Type t)
+    private static bool OverridesUpdate([DynamicallyAccessedMembers(Component.Hooks)] Type t)
     {
         const System.Reflection.BindingFlags flags =
             System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;

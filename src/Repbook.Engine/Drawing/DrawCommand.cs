@@ -16,6 +16,11 @@ public enum DrawKind
     /// <see cref="DrawCommand.Sweep"/> degrees, clockwise, 0 degrees pointing up.
     /// </summary>
     Arc,
+    /// <summary>
+    /// A band <see cref="DrawCommand.Thickness"/> wide along the inside of <see cref="DrawCommand.Rect"/>,
+    /// its outside rounded with <see cref="DrawCommand.Radius"/>: an outline that leaves the middle as it is.
+    /// </summary>
+    Frame,
     /// <summary>Restricts the following commands to the intersection of this rectangle and the current clip.</summary>
     PushClip,
     /// <summary>Restores the clip that was in force before the matching <see cref="PushClip"/>.</summary>
@@ -33,7 +38,8 @@ public readonly record struct DrawCommand(
     float StartAngle = 0,
     float Sweep = 0,
     float InnerRadius = 0,
-    bool Bold = false)
+    bool Bold = false,
+    float Thickness = 0)
 {
     public Vector2 Center => Rect.Center;
 }

@@ -19,6 +19,10 @@ public sealed class DrawList
     public void RoundedRect(RectF rect, float radius, Color color) =>
         commands.Add(new DrawCommand(DrawKind.RoundedRect, rect, color, Radius: radius));
 
+    /// <summary>A band <paramref name="thickness"/> wide along the inside of <paramref name="rect"/>.</summary>
+    public void Frame(RectF rect, float radius, float thickness, Color color) =>
+        commands.Add(new DrawCommand(DrawKind.Frame, rect, color, Radius: radius, Thickness: thickness));
+
     public void Text(Vector2 topLeft, string text, float fontSize, Color color, bool bold = false) =>
         commands.Add(new DrawCommand(DrawKind.Text, new RectF(topLeft.X, topLeft.Y, 0, fontSize), color, Text: text, FontSize: fontSize, Bold: bold));
 

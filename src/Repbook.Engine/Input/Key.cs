@@ -23,6 +23,7 @@ public enum Key
     X,
     Z,
     Y,
+    R,
     Back,
     Space,
     N,

@@ -73,38 +73,34 @@ public static class UiFactory
     /// Turns an existing object into a button: a coloured image that takes the pointer and, when
     /// <paramref name="text"/> is given (and not empty), a centred child label "Text".
     /// </summary>
-    public static Button MakeButton(SceneObject obj, string? text, Color background, Color textColor, float fontSize = 44, float cornerRadius = 16)
+    public static Button MakeButton(SceneObject obj, string? text, Color background, Color textColor, float fontSize = 44, float cornerRadius = 16,
+        UiLook? look = null)
     {
         var image = AddImage(obj, background, cornerRadius);
-        var button = obj.AddComponent(new Button());
+        var button = obj.AddComponent(new Button { FocusRing = (look ?? UiLook.Neutral).FocusRing });
         button.TargetGraphic = image;
         if (!string.IsNullOrEmpty(text)) Label(obj, "Text", text, fontSize, TextAnchor.MiddleCenter, textColor);
         return button;
     }
-
-    /// <summary>A field's edge: at least 3:1 against white and light pages (5.3:1 on white).</summary>
-    public static readonly Color FieldEdge = Drawing.Color.ParseHex("#5B6B7C");
-
-    /// <summary>A placeholder's colour: black at 60 %, at least 4.5:1 on white and light fills (5.7:1 on white).</summary>
-    public static readonly Color PlaceholderColor = new(0, 0, 0, 0.6f);
 
     /// <summary>
     /// An input field: background image with an edge, child "Placeholder" and "Text" labels inset by
     /// <paramref name="inset"/>. The text is clipped to its label and scrolls sideways to the caret.
     /// </summary>
     public static InputField InputField(SceneObject parent, string name, string placeholder = "", ContentType contentType = ContentType.Standard,
-        Color? background = null, float fontSize = 44, float inset = 24)
+        Color? background = null, float fontSize = 44, float inset = 24, UiLook? look = null)
     {
+        look ??= UiLook.Neutral;
         var obj = Child(parent, name);
         var image = obj.AddComponent(new Image
         {
-            Color = background ?? Drawing.Color.White, CornerRadius = 12, BorderWidth = 3, BorderColor = FieldEdge,
+            Color = background ?? Drawing.Color.White, CornerRadius = 12, BorderWidth = 3, BorderColor = look.FieldEdge,
         });
-        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, PlaceholderColor);
+        var hint = Label(obj, "Placeholder", placeholder, fontSize, TextAnchor.MiddleLeft, look.Placeholder);
         hint.Object.Rect().Stretch(inset, 0, inset, 0);
         var text = Label(obj, "Text", "", fontSize, TextAnchor.MiddleLeft);
         text.Object.Rect().Stretch(inset, 0, inset, 0);
-        var field = obj.AddComponent(new InputField { ContentType = contentType });
+        var field = obj.AddComponent(new InputField { ContentType = contentType, FocusRing = look.FocusRing });
         field.TargetGraphic = image;
         field.TextLabel = text;
         field.Placeholder = hint;
@@ -115,7 +111,7 @@ public static class UiFactory
     /// A toggle: a "Background" box with a "Checkmark" inside it. On, the box is filled with
     /// <paramref name="box"/> under the mark; off, it is empty (white) with an edge of <paramref name="box"/>.
     /// </summary>
-    public static Toggle Toggle(SceneObject parent, string name, bool isOn, Color box, Color mark)
+    public static Toggle Toggle(SceneObject parent, string name, bool isOn, Color box, Color mark, UiLook? look = null)
     {
         var obj = Child(parent, name);
         obj.AddComponent(new Image { Color = Drawing.Color.Clear }); // takes the pointer over the whole row
@@ -125,7 +121,7 @@ public static class UiFactory
         var check = Image(bg.Object, "Checkmark", mark, 8);
         check.Object.Rect().Stretch(14, 14, 14, 14);
         check.RaycastTarget = false;
-        var toggle = obj.AddComponent(new Toggle { BoxOnColor = box, BoxOffColor = Drawing.Color.White });
+        var toggle = obj.AddComponent(new Toggle { BoxOnColor = box, BoxOffColor = Drawing.Color.White, FocusRing = (look ?? UiLook.Neutral).FocusRing });
         toggle.TargetGraphic = bg;
         toggle.Checkmark = check;
         toggle.Box = bg;
@@ -135,7 +131,7 @@ public static class UiFactory
 
     /// <summary>A slider: a "Background" track, a horizontal "Fill" and a round "Handle".</summary>
     public static Slider Slider(SceneObject parent, string name, float min, float max, float value, Color track, Color fill, Color handle,
-        float handleSize = 64)
+        float handleSize = 64, UiLook? look = null)
     {
         var obj = Child(parent, name);
         obj.AddComponent(new Image { Color = Drawing.Color.Clear });
@@ -150,7 +146,7 @@ public static class UiFactory
         knobRect.AnchorMin = new Vector2(0, 0.5f);
         knobRect.AnchorMax = new Vector2(0, 0.5f);
         knobRect.SizeDelta = new Vector2(handleSize, handleSize);
-        var slider = obj.AddComponent(new Slider());
+        var slider = obj.AddComponent(new Slider { FocusRing = (look ?? UiLook.Neutral).FocusRing });
         slider.TargetGraphic = knob;
         slider.MinValue = min;
         slider.MaxValue = max;

@@ -1,25 +1,22 @@
-using System.Reflection;
 using System.Text;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
 
 namespace Repbook.Data;
 
 /// <summary>
 /// Reads a plan file in any layout the way Newtonsoft.Json's default reader reads it into the plan
-/// records, because it is that reader: programs that write this layout use it, people edit the file
-/// by hand, and its leniency (member names in any letter case, comments, trailing commas, single
-/// quotes, quoted numbers, "NaN" weights, octal and hexadecimal numbers, repeated members, text in
-/// UTF-16 with a byte-order mark, ...) is defined by what it does rather than by a grammar another
-/// reader could copy. Only files that the fast path does not take come here. Settings are the
-/// defaults, taken fresh, so no process-wide default of the library changes how a plan reads; no
-/// type names are honoured, so the file can only ever fill the plan records. A file the library
-/// refuses only for a derived code that is no number is read too, without the derived codes.
+/// records: programs that write this layout use that reader, people edit the file by hand, and its
+/// leniency (member names in any letter case, comments, trailing commas, single quotes, quoted
+/// numbers, "NaN" weights, octal and hexadecimal numbers, repeated members, text in UTF-16 with a
+/// byte-order mark, ...) is defined by what it does rather than by a grammar another reader could
+/// copy. So the file is read by that library's own token reader, and <see cref="PlanTokenBinder"/>
+/// binds the tokens to the records as its deserializer would, with no reflection. Only files that the
+/// fast path does not take come here; no type names are honoured, so the file can only ever fill the
+/// plan records. A file the library refuses only for a derived code that is no number is read too,
+/// without the derived codes.
 /// </summary>
 internal static class LenientPlanReader
 {
-    private static readonly IContractResolver WithoutDerivedCodes = new IgnoringDerivedCodes();
-
     public static MainData Read(ReadOnlySpan<byte> file)
     {
         // Decoded as a file read as text is: UTF-8 unless a byte-order mark says otherwise, and
@@ -33,24 +30,17 @@ internal static class LenientPlanReader
         MainData? plan;
         try
         {
-            plan = Deserialize(text, new JsonSerializerSettings());
+            plan = new PlanTokenBinder(text, readDerivedCodes: true).ReadPlan();
         }
         catch (JsonException)
         {
             // The library reads a derived code and drops it, but refuses one that is no number; the
             // code is recomputed from the fields anyway, so such a file is read without them.
-            plan = Deserialize(text, new JsonSerializerSettings { ContractResolver = WithoutDerivedCodes });
+            plan = new PlanTokenBinder(text, readDerivedCodes: false).ReadPlan();
         }
         return Tidied(plan ?? throw new FormatException("The plan file holds no plan: it is empty or null."));
     }
 
-    private static MainData? Deserialize(string text, JsonSerializerSettings settings)
-    {
-        using var json = new JsonTextReader(new StringReader(text));
-        JsonSerializer serializer = JsonSerializer.Create(settings);
-        serializer.CheckAdditionalContent = true;
-        return serializer.Deserialize<MainData>(json);
-    }
     /// <summary>
     /// The plan with null collections and null map entries taken as absent and weights as the writer
     /// writes them, so the rest of the system never meets a null where a record or list belongs.
@@ -77,16 +67,5 @@ internal static class LenientPlanReader
             if (value is not null) result[key] = value;
         }
         return result;
-    }
-
-    /// <summary>The library's default mapping of the records, without their read-only derived codes.</summary>
-    private sealed class IgnoringDerivedCodes : DefaultContractResolver
-    {
-        protected override JsonProperty CreateProperty(MemberInfo member, MemberSerialization memberSerialization)
-        {
-            JsonProperty property = base.CreateProperty(member, memberSerialization);
-            if (member is PropertyInfo { CanWrite: false }) property.Ignored = true;
-            return property;
-        }
     }
 }

@@ -20,19 +20,17 @@ public static class CalcPanelScene
         var calc = card.AddComponent<CalcPopupUI>();
         Paint(Fill(card, "Cover", -60, -180, -60, -180), Dim);
         Paint(Fill(card, "Background"), Card, 40);
-        Text(Box(card, "TitleText", 60, 40, 720, 110), "Calculator", 64, Ink, TextAnchor.MiddleLeft);
+        Text(Box(card, "TitleText", 60, 40, 720, 110), "Calculator", 60, Ink, TextAnchor.MiddleLeft).Bold = true;
         MakeButton(Corner(card, "CalcCloseBtn"), "×", Secondary, Ink, calc.OnClickCloseBtn, radius: 55, fontSize: 64);
 
-        Tab(card, "onermBtn", "One-rep max", 60, () => calc.onClickTab(0));
-        Tab(card, "percentBtn", "Percentages", 490, () => calc.onClickTab(1));
+        Tab(card, "onermBtn", "One-rep max", 60, chosen: true, () => calc.onClickTab(0));
+        Tab(card, "percentBtn", "Percentages", 490, chosen: false, () => calc.onClickTab(1));
 
         calc.Panels[0] = BuildOnermPanel(card, calc);
         calc.Panels[1] = BuildPercentPanel(card, calc);
         calc.TabActive = [card.Find("onermBtn/Active"), card.Find("percentBtn/Active")];
         calc.TabInactive = [card.Find("onermBtn/Inactive"), card.Find("percentBtn/Inactive")];
         calc.Panels[1].SetActive(false);
-        calc.TabActive[1].SetActive(false);
-        calc.TabInactive[0].SetActive(false);
 
         card.SetActive(false);
     }
@@ -50,7 +48,7 @@ public static class CalcPanelScene
         var result = Box(tab, "Result", 60, 380, 840, 380);
         Paint(result, Page, 36, raycast: false);
         Text(Box(result, "ResultLabel", 40, 30, 760, 80), "Estimated one-rep max (kg)", 46, Muted);
-        calc.onermText = Text(Box(result, "onermText", 40, 110, 760, 220), CalcPopupUI.EmptyValue, 140, Primary);
+        calc.onermText = ValueFit.Label(Text(Box(result, "onermText", 40, 110, 760, 220), CalcPopupUI.EmptyValue, 140, Primary));
         Text(Box(tab, "HintText", 60, 800, 840, 200),
             string.Create(CultureInfo.CurrentCulture, $"Brzycki's estimate, to the nearest {0.5} kg, for {CalcPopupUI.MinReps} to {CalcPopupUI.MaxReps} repetitions."),
             42, Muted, TextAnchor.UpperLeft, wrap: true);
@@ -71,23 +69,17 @@ public static class CalcPanelScene
             var row = Box(parent, $"{percent}per", i / 9 * 430, i % 9 * 110, 410, 96);
             Paint(row, Page, 24, raycast: false);
             Text(Box(row, "percentText", 24, 0, 150, 96), string.Create(CultureInfo.CurrentCulture, $"{percent} %"), 44, Muted, TextAnchor.MiddleLeft);
-            Text(Box(row, "weightText", 170, 0, 216, 96), CalcPopupUI.EmptyValue, 48, Ink, TextAnchor.MiddleRight);
+            ValueFit.Label(Text(Box(row, "weightText", 170, 0, 216, 96), CalcPopupUI.EmptyValue, 48, Ink, TextAnchor.MiddleRight));
         }
         return tab;
     }
 
     /// <summary>A tab button whose look comes from two markers: "Active" (chosen) and "Inactive".</summary>
-    private static void Tab(SceneObject card, string name, string text, float x, Action onClick)
+    private static void Tab(SceneObject card, string name, string text, float x, bool chosen, Action onClick)
     {
         var obj = Box(card, name, x, 170, 410, 120);
-        var hit = Paint(obj, Engine.Drawing.Color.Clear);
-        obj.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddSceneListener(onClick);
-        var active = Fill(obj, "Active");
-        Paint(active, Primary, 28, raycast: false);
-        TextChild(active, "Text", text, 48, Card);
-        var inactive = Fill(obj, "Inactive");
-        Paint(inactive, Secondary, 28, raycast: false);
-        TextChild(inactive, "Text", text, 48, Ink);
+        HitButton(obj, onClick);
+        OptionLooks(obj, text, 48, chosen);
     }
 
     /// <summary>A round button's place in a card's top-right corner.</summary>

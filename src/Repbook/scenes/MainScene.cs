@@ -2,6 +2,7 @@ using Repbook.Engine.Core;
 using Repbook.Engine.Scenes;
 using Repbook.Engine.UI;
 using Repbook.UI.Screens;
+using Repbook.Timing;
 using Repbook.UI.Shell;
 
 namespace Repbook.Scenes;
@@ -31,8 +32,10 @@ public static class MainScene
         var setMain = setPanel.Require<SetMain>();
         routines.Object.AddComponent(ScreenKeys.Layer(null, () => AddButton(routines.AddBtn)));
         workout.Object.AddComponent(ScreenKeys.Layer(workout.OnClickBackBtn, () => AddButton(workout.AddBtn)));
-        training.Object.AddComponent(ScreenKeys.Layer(training.OnClickBackBtn, () => AddButton(training.AddBtn)));
-        setPanel.AddComponent(ScreenKeys.Layer(setMain.OnClickBackBtn, () => AddButton(setPanel.Find("BottomBar/SetAddBtn")), setMain.OnKey));
+        // The rest countdown shows over the training list and the set panel; their layers answer its key.
+        training.Object.AddComponent(ScreenKeys.Layer(training.OnClickBackBtn, () => AddButton(training.AddBtn), RestKey.Handle));
+        setPanel.AddComponent(ScreenKeys.Layer(setMain.OnClickBackBtn, () => AddButton(setPanel.Find("BottomBar/SetAddBtn")),
+            e => setMain.OnKey(e) || RestKey.Handle(e)));
         workout.Object.SetActive(false);
         training.Object.SetActive(false);
         setPanel.SetActive(false);

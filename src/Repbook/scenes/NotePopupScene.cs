@@ -32,7 +32,8 @@ internal static class NotePopupScene
         {
             ContentType = ContentType.Standard,
             SelectAllOnFocus = false,
-            TargetGraphic = Paint(obj, Secondary, 28),
+            TargetGraphic = WithEdge(Paint(obj, Secondary, 28), Palette.FieldEdge),
+            FocusRing = Palette.Focus,
         });
         // The hint and, once the user writes, the note itself: shown while the field is empty.
         note.noteText = TextChild(obj, "noteText", "", 50, Muted, TextAnchor.UpperLeft, wrap: true, margin: 30);
@@ -43,7 +44,6 @@ internal static class NotePopupScene
         var lines = Fill(obj, "Lines");
         Paint(lines, Color.Clear);
         lines.AddComponent(new TextArea { Field = field, FontSize = 50, TextColor = Ink, Inset = 30 });
-        field.FocusRing = new FocusRing(Primary, 8);
         return field;
     }
 }

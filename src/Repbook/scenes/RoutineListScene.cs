@@ -21,8 +21,8 @@ internal static class RoutineListScene
         Paint(bar, Primary);
         var title = Text(Box(bar, "TitleText", 50, 40, 680, 120), "Repbook", 76, Card, TextAnchor.MiddleLeft);
         title.Bold = true;
-        SquareButton(bar, "CalcBtn", 780, 40, "1RM", Veil, Card, routines.OnClickCalcBtn, fontSize: 40);
-        SquareButton(bar, "SettingsBtn", 920, 40, "⚙", Veil, Card, routines.OnClickSettingBtn, fontSize: 64);
+        BarButton(bar, "CalcBtn", 780, "1RM", routines.OnClickCalcBtn, fontSize: 40);
+        BarButton(bar, "SettingsBtn", 920, "⚙", routines.OnClickSettingBtn, fontSize: 64);
 
         var list = List(home, "RoutineList", BarHeight, TabHeight);
         var content = list.Content.Object;
@@ -31,13 +31,17 @@ internal static class RoutineListScene
         routines.AddBtn = AddRow(content, "RoutineAddBtn", "+", routines.OnClickAddBtn);
         homeMain.WorkoutParent = content;
 
+        // Outside the list, under its add button: what to do first, while there is no routine.
+        var hint = Text(Box(home, "FirstRoutineText", 40, BarHeight + 36 + 170 + 30, 1000, 100), "Add your first routine", 48, Muted);
+        home.AddComponent(new EmptyListHint { List = content, Hint = hint.Object });
+
         BuildTabs(home, homeMain);
         return routines;
     }
 
     /// <summary>
-    /// Four tabs; only the home tab has a screen. The others have no button and are drawn faint, so
-    /// nothing looks usable that does nothing.
+    /// Four tabs; only the home tab has a screen. The others have no button, no marker and plain muted
+    /// text, so nothing looks usable that does nothing (and their names still read).
     /// </summary>
     private static void BuildTabs(SceneObject home, HomeMain homeMain)
     {
@@ -53,7 +57,7 @@ internal static class RoutineListScene
             Paint(Box(active, "Marker", 75, 0, 120, 10), Primary, 5, raycast: false);
             TextChild(active, "Text", captions[i], 44, Primary).Bold = true;
             var inactive = Fill(tab, "Inactive");
-            TextChild(inactive, "Text", captions[i], 44, new Engine.Drawing.Color(Muted.R, Muted.G, Muted.B, 0.35f));
+            TextChild(inactive, "Text", captions[i], 44, Muted);
             homeMain.TabActive.Add(active);
             homeMain.TabInactive.Add(inactive);
         }
@@ -65,10 +69,9 @@ internal static class RoutineListScene
         var routine = item.AddComponent<RoutineObject>();
         CardButton(item, Card, routine.OnClick);
         routine.IndexText = Badge(item, "IndexText", 30, 52, 120, 120, 60, 56);
-        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 16, 540, 120, 46, Ink, bold: true, wrap: true);
-        routine.daysText = Text(Box(item, "daysText", 180, 150, 540, 56), "", 40, Muted, TextAnchor.MiddleLeft);
-        SquareButton(item, "SettingBtn", 740, 52, "•••", Secondary, Ink, routine.OnClickSettingBtn);
-        routine.noteImage = NoteButton(item, 870, 52, Secondary, routine.OnClickNoteBtn);
+        routine.RoutineNameText = ClippedLabel(item, "RoutineNameText", 180, 16, 520, 120, 46, Ink, bold: true, wrap: true);
+        routine.daysText = Text(Box(item, "daysText", 180, 150, 520, 56), "", 40, Muted, TextAnchor.MiddleLeft);
+        routine.noteImage = ItemButtons(item, 52, Secondary, Ink, routine.OnClickSettingBtn, routine.OnClickNoteBtn);
         return item;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
+using Repbook.UI.Shell;
 using static Repbook.Scenes.SceneKit;
 
 namespace Repbook.Scenes;
@@ -9,16 +10,20 @@ namespace Repbook.Scenes;
 /// <summary>The pieces the plan and logging screens share: bars, lists, item cards and clipped labels.</summary>
 internal static class ScreenKit
 {
-    /// <summary>The navy of the timer overlay and the dark controls.</summary>
-    public static readonly Color Night = Color.ParseHex("#0B2540");
+    public static readonly Color Night = Palette.Night;
 
-    /// <summary>A light veil on dark item backgrounds, for the buttons on them.</summary>
-    public static readonly Color Veil = new(1, 1, 1, 0.2f);
+    public static readonly Color Veil = Palette.Veil;
 
     public const float BarHeight = 200;
 
     /// <summary>The strip under the top bar that the workout clock covers during a workout.</summary>
     public const float ClockStripHeight = 120;
+
+    /// <summary>An item card's inner margin: its badge or first label from the left edge, its last button from the right.</summary>
+    public const float ItemMargin = 30;
+
+    /// <summary>The side of an item's square buttons (settings and note).</summary>
+    public const float ItemButtonSize = 120;
 
     /// <summary>A full-screen panel that takes every click that misses its controls.</summary>
     public static SceneObject ScreenPanel(SceneObject root, string name)
@@ -33,9 +38,17 @@ internal static class ScreenKit
     {
         var bar = Box(panel, "TopBar", 0, 0, 1080, BarHeight);
         Paint(bar, Primary);
-        MakeButton(Box(bar, backName, 30, 40, 120, 120), "←", Veil, Card, onBack, radius: 60, fontSize: 64);
+        BackButton(bar, backName, onBack);
         return ClippedLabel(bar, titleName, 180, 25, 1080 - 180 - titleRight, 150, 54, Card, TextAnchor.MiddleLeft, bold: true, wrap: true);
     }
+
+    /// <summary>The round back arrow at the left of a top bar.</summary>
+    public static Button BackButton(SceneObject bar, string name, Action onBack) =>
+        MakeButton(Box(bar, name, 30, 40, 120, 120), "←", Palette.Shade, Card, onBack, radius: 60, fontSize: 64);
+
+    /// <summary>A square button on a top bar, e.g. the calculator's.</summary>
+    public static void BarButton(SceneObject bar, string name, float x, string glyph, Action onClick, float fontSize) =>
+        SquareButton(bar, name, x, 40, glyph, Palette.Shade, Card, onClick, fontSize: fontSize);
 
     /// <summary>
     /// A label that keeps a long name inside its rectangle: one line ends in "…", and so does the last
@@ -53,7 +66,7 @@ internal static class ScreenKit
     /// <summary>A vertical list filling the panel below <paramref name="top"/> (and above <paramref name="bottom"/>); returns its content.</summary>
     public static ScrollView List(SceneObject panel, string name, float top, float bottom = 0)
     {
-        var view = UiFactory.ScrollView(panel, name, Color.Clear, spacing: 28, padding: new Padding(40, 36, 40, 60));
+        var view = UiFactory.ScrollView(panel, name, Color.Clear, spacing: 28, padding: new Padding(ListSide, 36, ListSide, 60));
         view.Object.Rect().Stretch(0, top, 0, bottom);
         return view;
     }
@@ -77,12 +90,12 @@ internal static class ScreenKit
         return row;
     }
 
-    /// <summary>The item's main button: the whole card behind the other controls.</summary>
+    /// <summary>The item's main button: the whole card behind the other controls (a white card has an edge on the page).</summary>
     public static Image CardButton(SceneObject item, Color color, Action onClick)
     {
         var open = Fill(item, "OpenBtn");
-        var bg = Paint(open, color, 28);
-        open.AddComponent(new Button { TargetGraphic = bg }).OnClick.AddSceneListener(onClick);
+        var bg = WithEdge(Paint(open, color, 28));
+        ButtonOver(open, bg, onClick);
         return bg;
     }
 
@@ -104,13 +117,34 @@ internal static class ScreenKit
         return label;
     }
 
-    /// <summary>The note button: a round marker inside it turns blue when the item has a note.</summary>
-    public static Image NoteButton(SceneObject parent, float x, float y, Color background, Action onClick)
+    /// <summary>
+    /// The settings and note buttons at the right of an item card, the same size and margins on every
+    /// card: the note button <see cref="ItemMargin"/> from the card's right edge, the settings button
+    /// beside it. Returns the note marker.
+    /// </summary>
+    public static Image ItemButtons(SceneObject item, float y, Color background, Color glyph, Action onSetting, Action onNote)
     {
-        var btn = Box(parent, "NoteBtn", x, y, 120, 120);
+        float noteX = ListWidth - ItemMargin - ItemButtonSize;
+        SquareButton(item, "SettingBtn", noteX - 10 - ItemButtonSize, y, "•••", background, glyph, onSetting, ItemButtonSize);
+        return NoteButton(item, noteX, y, background, onNote);
+    }
+
+    /// <summary>A list's padding on either side of its items.</summary>
+    public const float ListSide = 40;
+
+    /// <summary>The width of a list's items: the canvas less the list's side padding.</summary>
+    public const float ListWidth = 1080 - 2 * ListSide;
+
+    /// <summary>
+    /// The note button: a round marker inside it turns blue when the item has a note; on a light button
+    /// the marker has a blue edge, so a white marker reads on it too.
+    /// </summary>
+    private static Image NoteButton(SceneObject parent, float x, float y, Color background, Action onClick)
+    {
+        var btn = Box(parent, "NoteBtn", x, y, ItemButtonSize, ItemButtonSize);
         MakeButton(btn, "", background, Ink, onClick, radius: 24);
         var mark = Centered(btn, "NoteMark", 56, 56);
-        var image = Paint(mark, Card, 28, raycast: false);
-        return image;
+        var image = Paint(mark, Palette.NoNote, 28, raycast: false);
+        return background == Secondary ? WithEdge(image, Primary) : image;
     }
 }

@@ -3,6 +3,7 @@ using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
 using Repbook.Data;
 using Repbook.UI.Screens;
+using Repbook.UI.Shell;
 using Repbook.UI.Tools;
 using static Repbook.Scenes.SceneKit;
 using static Repbook.Scenes.ScreenKit;
@@ -21,9 +22,8 @@ internal static class SetPanelScene
         main.TrainingText = TopBar(panel, "SetBackBtn", main.OnClickBackBtn, "TrainingText", titleRight: 180);
         // The title opens the training settings panel for the training being logged.
         var title = panel.Find("TopBar/TrainingText");
-        title.AddComponent(new Button { TargetGraphic = Paint(title, Color.Clear) })
-            .OnClick.AddSceneListener(() => TrainingSettingUI.Open(main.Game, Cont.curTraining));
-        SquareButton(panel.Find("TopBar"), "SetCalcBtn", 930, 40, "1RM", Veil, Card, () => CalcPopupUI.OpenIn(main.Game), fontSize: 40);
+        HitButton(title, () => TrainingSettingUI.Open(main.Game, Cont.curTraining));
+        BarButton(panel.Find("TopBar"), "SetCalcBtn", 930, "1RM", () => CalcPopupUI.OpenIn(main.Game), fontSize: 40);
 
         var list = List(panel, "SetList", BarHeight + ClockStripHeight, BottomBarHeight);
         main.scroll = list;
@@ -41,7 +41,7 @@ internal static class SetPanelScene
     {
         var item = ItemRoot(name, 300);
         var set = item.AddComponent<SetObject>();
-        set.BGImage = Paint(item, Color.Black, 28);
+        set.BGImage = Paint(item, Palette.NotDone, 28);
 
         var index = Text(Box(item, "setIdxText", 30, 24, 110, 120), "", 64, Card, TextAnchor.MiddleLeft);
         index.Bold = true;
@@ -61,8 +61,12 @@ internal static class SetPanelScene
 
     private const float StepRowY = 160;
 
+    /// <summary>
+    /// A step button. Its dark veil keeps its white text readable on a ticked set's blue, and its white
+    /// edge shows it on either.
+    /// </summary>
     private static Button StepButton(SceneObject item, string name, float x, string glyph, Action onClick) =>
-        MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Veil, Card, onClick, radius: 24, fontSize: 72);
+        MakeButton(Box(item, name, x, StepRowY, 120, 120), glyph, Palette.Shade, Card, onClick, radius: 24, fontSize: SetObject.StepGlyphSize);
 
     private static InputField NumberField(SceneObject item, string name, float x, float w)
     {
@@ -73,19 +77,23 @@ internal static class SetPanelScene
         var text = TextChild(obj, "Text", "", 56, Ink, TextAnchor.MiddleCenter, margin: 0);
         text.Object.Rect().Stretch(18, 0, 18, 0);
         text.Bold = true;
-        return obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16 });
+        return ValueFit.Field(obj.AddComponent(new InputField { TargetGraphic = background, TextLabel = text, CharacterLimit = 16, FocusRing = Palette.Focus }));
     }
 
-    /// <summary>The done toggle: a 120-unit box that shows a white check when the set is done.</summary>
+    /// <summary>
+    /// The done toggle: a 120-unit edged box with a faint tick while the set is to do, and a bold white
+    /// tick over it once the set is done.
+    /// </summary>
     private static Toggle DoneToggle(SceneObject item, SetObject set)
     {
         var obj = Box(item, "Toggle", 850, 24, 120, 120);
         obj.AddComponent(new Image { Color = Color.Clear });
         var box = Fill(obj, "Background");
-        var boxImage = Paint(box, Veil, 24);
+        var boxImage = WithEdge(Paint(box, Palette.Shade, 24));
+        Text(Fill(box, "OpenTick"), "✓", 96, Palette.OpenTick);
         var check = Text(Fill(box, "Checkmark"), "✓", 96, Card);
         check.Bold = true;
-        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check });
+        var toggle = obj.AddComponent(new Toggle { TargetGraphic = boxImage, Checkmark = check, FocusRing = Palette.Focus });
         toggle.OnValueChanged.AddSceneListener(set.OnCheckSet);
         return toggle;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
+using Repbook.UI.Shell;
 using Repbook.UI.Tools;
 using static Repbook.Scenes.SceneKit;
 
@@ -22,10 +23,9 @@ public static class SettingsPanelScene
         Paint(panel, Page);
         var info = panel.AddComponent<InfoMain>();
 
-        var bar = Box(panel, "TopBar", 0, 0, 1080, 200);
+        var bar = Box(panel, "TopBar", 0, 0, 1080, ScreenKit.BarHeight);
         Paint(bar, Primary);
-        Text(Box(bar, "TitleText", 260, 40, 760, 120), "Settings and info", 64, Card, TextAnchor.MiddleLeft);
-        var back = Box(bar, "SettingsBackBtn", 40, 45, 190, 110);
+        Text(Box(bar, "TitleText", 180, 40, 860, 120), "Settings and info", 54, Card, TextAnchor.MiddleLeft).Bold = true;
 
         var buttons = Box(panel, "InfoButtons", 40, 230, 1000, 120);
         info.ButtonActive = new SceneObject[InfoMain.ButtonNames.Length];
@@ -50,7 +50,7 @@ public static class SettingsPanelScene
         foreach (string path in new[] { "UserInfoPanel", "HelpPanel", "AboutThisApp" }) list.Find(path).SetActive(false);
         for (int i = 0; i < info.ButtonActive.Length; i++) info.ButtonActive[i].SetActive(i == (int)eInfoPanel.Setting);
 
-        MakeButton(back, "Back", Card, Primary, settings.OnClickBackBtn, fontSize: 48);
+        ScreenKit.BackButton(bar, "SettingsBackBtn", settings.OnClickBackBtn);
         // Escape and the system's back key do what the back button does: save the settings and close.
         panel.AddComponent(KeyLayer.Back(settings.OnClickBackBtn));
         panel.SetActive(false);
@@ -64,19 +64,20 @@ public static class SettingsPanelScene
 
         var keep = Box(list, "KeepScreen", 50, 50, 900, 220);
         Heading(keep, "Keep the screen on", "The screen stays awake while Repbook is open.");
-        // The slider's own rectangle is the knob's travel; the track reaches half a track height beyond
-        // each end, so the knob sits inside the track at both positions.
-        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Secondary, Primary, Card, handleSize: 80);
-        slider.Object.Rect().SetTopLeft(780, 30, 70, 100);
+        // The knob's centre travels the slider's rectangle less half the knob at each end; the track
+        // reaches 10 units beyond it, so the knob crosses the whole track, 10 units from its ends: grey
+        // with the knob on the left when off, blue with the knob on the right when on.
+        var slider = UiFactory.Slider(keep, "KeepScreenToggle", 0, 1, 0, Muted, Primary, Card, handleSize: 80, look: Palette.Look);
+        slider.Object.Rect().SetTopLeft(730, 30, 160, 100);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddSceneListener(ui.OnValueChanged_keep);
         foreach (string part in new[] { "Background", "Fill" })
         {
             var image = slider.Object.Find(part).Require<Image>();
-            image.Object.Rect().Stretch(-50, 0, -50, 0);
+            image.Object.Rect().Stretch(-10, 0, -10, 0);
             image.CornerRadius = 50;
         }
-        var tap = Fill(slider.Object, "Tap", -50, 0, -50, 0);
+        var tap = Fill(slider.Object, "Tap", -10, 0, -10, 0);
         Paint(tap, Color.Clear);
         tap.AddComponent(new SwitchTap { Slider = slider });
         ui.KeepScreenToggle = slider;
@@ -84,8 +85,8 @@ public static class SettingsPanelScene
         var unit = Box(list, "Unit", 50, 340, 900, 340);
         Heading(unit, "Weight unit", "Weights are in kilograms; pounds are not offered yet.");
         var unitBtns = Box(unit, "Btns", 0, 200, 900, 120);
-        Marker(Box(unitBtns, "KgBtn", 0, 0, 440, 120), "kg", chosen: true, usable: false);
-        Marker(Box(unitBtns, "LbBtn", 460, 0, 440, 120), "lb", chosen: false, usable: false);
+        OptionLooks(Box(unitBtns, "KgBtn", 0, 0, 440, 120), "kg", 48, chosen: true, usable: false);
+        OptionLooks(Box(unitBtns, "LbBtn", 460, 0, 440, 120), "lb", 48, chosen: false, usable: false);
 
         var step = Box(list, "RoundTo", 50, 750, 900, 340);
         Heading(step, "Weight step", "How much the + and − buttons of a set change its weight.");
@@ -94,9 +95,8 @@ public static class SettingsPanelScene
         {
             float value = SettingUI.RoundToValues[i];
             var button = Box(stepBtns, SettingUI.RoundToNames[i], i * 230, 0, 210, 120);
-            var hit = Paint(button, Color.Clear);
-            button.AddComponent(new Button { TargetGraphic = hit }).OnClick.AddSceneListener(() => ui.OnClickRoundToBtn(value));
-            Marker(button, value.ToString("0.0", CultureInfo.CurrentCulture), chosen: false, usable: true);
+            HitButton(button, () => ui.OnClickRoundToBtn(value));
+            OptionLooks(button, value.ToString("0.0", CultureInfo.CurrentCulture), 48, chosen: false);
         }
         return ui;
     }
@@ -117,15 +117,15 @@ public static class SettingsPanelScene
     private static void BuildHelp(SceneObject panel)
     {
         Text(Box(panel, "TitleText", 50, 50, 900, 100), "How a workout runs", 60, Ink, TextAnchor.MiddleLeft);
-        Text(Box(panel, "WorkoutText", 50, 160, 900, 640),
+        Text(Box(panel, "WorkoutText", 50, 160, 900, 560),
             "1. Open a routine and tap a workout; confirm, and the workout clock starts.\n" +
             "2. Tap a training to see its sets. Type a weight and repetitions, or step the weight with + and −.\n" +
             "3. Tick a set when it is done: the training's rest countdown starts.\n" +
-            "4. Go back to the training list and press back to end the workout. If a set was ticked, " +
+            "4. Go back to the training list, press back and answer \"Yes\" to end the workout. If a set was ticked, " +
             "the workout counts as done and the plan is saved.",
             42, Ink, TextAnchor.UpperLeft, wrap: true);
-        Text(Box(panel, "KeysTitle", 50, 820, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
-        Text(Box(panel, "KeysText", 50, 920, 900, 560),
+        Text(Box(panel, "KeysTitle", 50, 740, 900, 90), "Keys", 52, Ink, TextAnchor.MiddleLeft);
+        Text(Box(panel, "KeysText", 50, 840, 900, 620),
             "Tab, Shift+Tab: next or previous control\n" +
             "Enter, Space: press the focused control\n" +
             "Enter: finish typing; confirm a popup\n" +
@@ -133,6 +133,7 @@ public static class SettingsPanelScene
             "Escape: close a popup; finish typing; back\n" +
             "Up, Down: next item; step a set's numbers\n" +
             "Ctrl+N: add to the list on screen\n" +
+            "Ctrl+R: end the rest countdown\n" +
             "Left, Right, Home, End: move in a field\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",
@@ -166,21 +167,5 @@ public static class SettingsPanelScene
         Paint(row, Page, 24, raycast: false);
         Text(Box(row, "TitleText", 30, 0, 540, 110), title, 46, Ink, TextAnchor.MiddleLeft);
         return Text(Box(row, "ValueText", 570, 0, 300, 110), "", 46, Primary, TextAnchor.MiddleRight);
-    }
-
-    /// <summary>
-    /// The "Active" and "Inactive" looks of a choice button. A choice that cannot be made has no
-    /// press look and paler text, so it does not invite a click.
-    /// </summary>
-    private static void Marker(SceneObject button, string text, bool chosen, bool usable)
-    {
-        var active = Fill(button, "Active");
-        Paint(active, usable ? Primary : Muted, 28, raycast: false);
-        TextChild(active, "Text", text, 48, Card);
-        var inactive = Fill(button, "Inactive");
-        Paint(inactive, usable ? Secondary : Page, 28, raycast: false);
-        TextChild(inactive, "Text", text, 48, usable ? Ink : Muted);
-        active.SetActive(chosen);
-        inactive.SetActive(!chosen);
     }
 }

@@ -6,8 +6,8 @@ namespace Repbook.Scenes;
 
 /// <summary>
 /// The toast's two styles. Its animator's triggers "play_info" and "play_warning" pop the body in,
-/// and each paints the body, icon and text in the toast's palette (entry 0 information, entry 1 warning)
-/// and marks the icon with "i" or "!".
+/// and each paints the body in the toast's background colour (entry 0 information, entry 1 warning),
+/// the text and icon in colours that read on it, and marks the icon with "i" or "!".
 /// </summary>
 internal sealed class ToastLook : Component
 {
@@ -39,8 +39,10 @@ internal sealed class ToastLook : Component
     {
         int style = trigger == "play_warning" ? 1 : 0;
         body.Color = Met.GetColor(toast.BGColor[style], "");
-        icon.Color = Met.GetColor(toast.textColor[style], "");
-        text.Color = Met.GetColor(toast.textColor[style], "");
+        // The toast's own text colours are too light to read on its fills: the text is ink, the icon a
+        // deep tone of the style's colour, its glyph cut out in the fill.
+        icon.Color = Palette.ToastIcon[style];
+        text.Color = Palette.ToastInk;
         glyph.Color = body.Color;
         glyph.Text = style == 1 ? "!" : "i";
     }

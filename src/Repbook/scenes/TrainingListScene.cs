@@ -1,6 +1,7 @@
 using Repbook.Engine.Core;
 using Repbook.Engine.UI;
 using Repbook.UI.Screens;
+using Repbook.UI.Shell;
 using static Repbook.Scenes.SceneKit;
 using static Repbook.Scenes.ScreenKit;
 
@@ -25,12 +26,11 @@ internal static class TrainingListScene
     {
         var item = ItemRoot(name, 250);
         var training = item.AddComponent<TrainingObject>();
-        training.objectBG = CardButton(item, Engine.Drawing.Color.Black, training.OnClick);
-        training.TrainingNameText = ClippedLabel(item, "TrainingNameText", 30, 18, 940, 110, 46, Card, TextAnchor.MiddleLeft, bold: true, wrap: true);
+        training.objectBG = CardButton(item, Palette.NotDone, training.OnClick);
+        training.TrainingNameText = ClippedLabel(item, "TrainingNameText", 30, 18, 670, 120, 46, Card, TextAnchor.MiddleLeft, bold: true, wrap: true);
         training.restText = ClippedLabel(item, "restText", 30, 150, 330, 70, 42, Card);
         training.setText = ClippedLabel(item, "setText", 370, 150, 300, 70, 42, Card);
-        SquareButton(item, "SettingBtn", 740, 128, "•••", Veil, Card, training.onClickSetting, size: 110);
-        training.noteImage = NoteButton(item, 865, 123, Veil, training.OnClickNoteBtn);
+        training.noteImage = ItemButtons(item, 65, Veil, Card, training.onClickSetting, training.OnClickNoteBtn);
         return item;
     }
 }

@@ -27,9 +27,8 @@ internal static class TrainingSettingPanelScene
         ui.restInput = ScreenField.Field(card, "restInput", 60, 550, 760, 130, ContentType.Standard);
 
         var confirm = Box(card, "ConfirmBtn", 60, 800, 760, 130);
-        Paint(confirm, Primary, 28);
         // The panel binds its confirm itself each time it opens.
-        ui.ConfirmBtn = confirm.AddComponent(new Button { TargetGraphic = confirm.GetComponent<Image>() });
+        ui.ConfirmBtn = ButtonOver(confirm, Paint(confirm, Primary, 28));
         TextChild(confirm, "Text", "Confirm", 52, Card);
         card.SetActive(false);
     }

@@ -52,7 +52,8 @@ public static class UIScene
         // The cover lies under the popups and takes every click that misses them.
         var cover = Fill(panel, "Cover");
         // The cover is for the pointer only: Tab passes it by.
-        host.CoverBtn = cover.AddComponent(new Button { TargetGraphic = Paint(cover, Dim), TabStop = false });
+        host.CoverBtn = ButtonOver(cover, Paint(cover, Dim));
+        host.CoverBtn.TabStop = false;
         host.CoverBtn.OnClick.AddSceneListener(host.OnClickCover);
 
         // The message starts below the close button and the card grows with it.
@@ -71,6 +72,8 @@ public static class UIScene
         host.ChoiceLeftBtnText = TextChild(left, "Text", "", 52, Ink);
         var right = Box(choice, "RightBtn", 450, 400, 370, 120);
         host.ChoiceRightBtn = MakeButton(right, "", Primary, Card, host.OnClickChoiceRight);
+        // Either answer may be drawn plain: both keep the plain button's blue edge (unseen on the main one's fill).
+        WithEdge((Image)host.ChoiceRightBtn.TargetGraphic!, Primary);
         host.ChoiceRightBtnText = TextChild(right, "Text", "", 52, Card);
         host.ChoiceCancelBtn = CloseButton(choice, () => host.OnClickCancelBtn(choice));
         choice.AddComponent(new FitToText { Message = host.ChoiceMessageText, Card = choice.Rect(), Below = [left.Rect(), right.Rect()] });

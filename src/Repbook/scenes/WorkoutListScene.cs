@@ -28,12 +28,11 @@ internal static class WorkoutListScene
         CardButton(item, Card, workout.OnClick);
         workout.DayText = Badge(item, "DayText", 30, 30, 190, 84, 42, 44);
         workout.WorkoutNameText = ClippedLabel(item, "WorkoutNameText", 245, 16, 725, 116, 46, Ink, bold: true, wrap: true);
-        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 530, 116, 38, Muted, wrap: true);
-        var doneDay = ClippedLabel(item, "doneAtText_day", 565, 152, 170, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
+        workout.TrainingListText = ClippedLabel(item, "TrainingListText", 30, 148, 510, 116, 38, Muted, wrap: true);
+        var doneDay = ClippedLabel(item, "doneAtText_day", 545, 152, 170, 60, 44, Ink, TextAnchor.MiddleCenter, bold: true);
         workout.doneAtText_day = doneDay;
-        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 565, 212, 170, 46, 34, Muted, TextAnchor.MiddleCenter);
-        SquareButton(item, "SettingBtn", 740, 148, "•••", Secondary, Ink, workout.OnClickSettingBtn);
-        workout.noteImage = NoteButton(item, 870, 148, Secondary, workout.OnClickNoteBtn);
+        workout.doneAtText_year = ClippedLabel(item, "doneAtText_year", 545, 212, 170, 46, 34, Muted, TextAnchor.MiddleCenter);
+        workout.noteImage = ItemButtons(item, 148, Secondary, Ink, workout.OnClickSettingBtn, workout.OnClickNoteBtn);
         return item;
     }
 }

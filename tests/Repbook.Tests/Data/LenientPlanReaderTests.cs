@@ -31,7 +31,25 @@ public class LenientPlanReaderTests
         { "a repeated member", "{\"RoutineMap\":{\"1\":{\"Idx\":1,\"Name\":\"a\",\"Name\":\"b\"}},\"RoutineOrderList\":[1],\"RoutineOrderList\":[2]}" },
         { "a comment before a derived code", "{\"WorkoutMap\":{\"101\":{\"RoutineIdx\":1,\"Idx\":1,\"workoutCode\":/* c */101}}}" },
         { "a set with every member", Set },
+        { "a map repeated fills the one before", "{\"RoutineMap\":{\"1\":{\"Idx\":1}},\"RoutineMap\":{\"2\":{\"Idx\":2}},\"RoutineMap\":null,\"RoutineMap\":{\"3\":{}}}" },
+        { "an empty text for a map and for a record", "{\"RoutineMap\":{\"1\":\"\",\"2\":{\"Idx\":2}},\"SetMap\":\"\"}" },
+        { "a record named and referred to", "{\"RoutineMap\":{\"1\":{\"$id\":\"a\",\"Idx\":1,\"Name\":\"x\"},\"2\":{\"$ref\":\"a\"},\"3\":{\"$ref\":\"nobody\"}}}" },
+        { "lists as $values", "{\"RoutineOrderList\":{\"$id\":\"l\",\"$values\":[1,2]},\"WorkoutOrderList\":{\"1\":{\"$values\":[101]}}}" },
+        { "type names, which are not honoured", "{\"$type\":\"System.Object\",\"SetMap\":{\"5\":{\"$type\":\"Repbook.Data.RoutineData, Repbook\",\"Reps\":2}}}" },
     };
+
+    [Fact]
+    public void The_records_members_are_the_ones_the_peer_binds()
+    {
+        var resolver = new Newtonsoft.Json.Serialization.DefaultContractResolver();
+        foreach (RecordShape shape in new[] { PlanShapes.Plan, PlanShapes.Routine, PlanShapes.Workout, PlanShapes.Training, PlanShapes.Set })
+        {
+            var contract = (Newtonsoft.Json.Serialization.JsonObjectContract)resolver.ResolveContract(shape.Type);
+            Assert.Equal(
+                contract.Properties.Select(p => (p.PropertyName, p.PropertyType, p.Writable)),
+                shape.Members.Select(m => ((string?)m.Name, (Type?)m.Shape.Type, m.Set is not null)));
+        }
+    }
 
     [Theory]
     [MemberData(nameof(HandEdited))]

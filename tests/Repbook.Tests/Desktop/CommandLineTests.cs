@@ -7,9 +7,9 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_option()
     {
-        var options = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--script", "s.txt", "--demo"]);
+        var options = CommandLine.Parse(["--data-dir", "/tmp/d", "--fullscreen", "--screenshot", "a.png", "--script", "s.txt", "--demo", "--version"]);
 
-        Assert.Equal(new CommandLine { DataDir = "/tmp/d", FullScreen = true, ScreenshotFile = "a.png", ScriptFile = "s.txt", Demo = true }, options);
+        Assert.Equal(new CommandLine { DataDir = "/tmp/d", FullScreen = true, ScreenshotFile = "a.png", ScriptFile = "s.txt", Demo = true, Version = true }, options);
     }
 
     [Fact]
@@ -26,4 +26,7 @@ public class CommandLineTests
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.Equal(message, e.Message);
     }
+
+    [Fact]
+    public void The_usage_names_the_command_people_type() => Assert.StartsWith("Usage: repbook ", CommandLine.Usage);
 }

@@ -7,7 +7,7 @@ namespace Repbook.Tests.Screens;
 [Trait("Category", "Window")]
 public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposable
 {
-    private const string Night = "#0B2540", DoneBlue = "#0071BC", NotDone = "#000000";
+    private const string Night = "#0B2540", DoneBlue = "#0071BC", NotDone = "#000000", Blue = "#0668B3";
 
     private readonly VirtualScreen screen;
     private readonly string folder = Directory.CreateTempSubdirectory("repbook-workout-window-").FullName;
@@ -52,6 +52,22 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
             wait 1.2
             expect-shown MaximizedTimerPanel
             screenshot countdown.png
+            click Set2/Toggle
+            wait 0.3
+            expect-shown MaximizedTimerPanel
+            click SetAddBtn
+            wait 0.3
+            expect Set4/setIdxText 4
+            click SetDeleteBtn
+            wait 0.3
+            expect-shown Set3
+            key Ctrl+R
+            expect-hidden MaximizedTimerPanel
+            expect-hidden MinimizedPanel
+            click Set1/Toggle
+            click Set1/Toggle
+            wait 0.3
+            expect-shown MaximizedTimerPanel
             click MinimizeBtn
             expect-hidden MaximizedTimerPanel
             expect-shown MinimizedPanel
@@ -73,14 +89,18 @@ public sealed class WorkoutWindowTests : IClassFixture<VirtualScreen>, IDisposab
         Assert.NotNull(DoneAt.ParseDate(saved.WorkoutMap[101].done_at));
         var first = saved.SetMap[1010101];
         Assert.Equal((62.5f, 8, true), (first.Weight, first.Reps, first.IsDone));
-        Assert.False(saved.SetMap[1010102].IsDone);
+        Assert.True(saved.SetMap[1010102].IsDone);
 
-        // The countdown's panel over the lower screen, the clock strip, a ticked and an unticked set.
+        // The countdown's band under the clock strip, square where it meets the window's sides, and
+        // the sets below it: the ticked first set, the second not ticked yet, and the bottom bar's buttons.
         var shot = Screenshot.Load(Path.Combine(folder, "countdown.png"));
-        AssertAll(shot, 80, 1700, 160, 150, Night, "the large countdown panel");
+        AssertAll(shot, 460, 360, 200, 340, Night, "the large countdown panel");
+        AssertAll(shot, 0, 724, 14, 14, Night, "the panel's bottom-left corner at the window's edge");
+        AssertAll(shot, 1066, 724, 14, 14, Night, "the panel's bottom-right corner at the window's edge");
         AssertAll(shot, 700, 215, 340, 90, Night, "the clock strip beside the clock");
-        AssertAll(shot, 200, 503, 800, 10, DoneBlue, "the ticked first set");
-        AssertAll(shot, 200, 831, 800, 10, NotDone, "the second set, not ticked");
+        AssertAll(shot, 200, 923, 800, 10, DoneBlue, "the ticked first set");
+        AssertAll(shot, 200, 1251, 800, 10, NotDone, "the second set, not ticked");
+        AssertAll(shot, 580, 1770, 90, 100, Blue, "the \"+ Set\" button");
     }
 
     private static void AssertAll(Screenshot shot, float x, float y, float w, float h, string colour, string what)

@@ -1,3 +1,4 @@
+using Repbook.Engine.Drawing;
 using Repbook.Engine.UI;
 using Repbook.Tests.App;
 using Repbook.UI.Shell;
@@ -94,16 +95,18 @@ public sealed class ToastTests : IDisposable
         Assert.Equal(trigger, app.Game.Find("ToastPanel/ToastImage").Require<Animator>().LastTrigger);
     }
 
-    [Fact]
-    public void The_styles_paint_the_toast_in_its_palette()
+    [Theory]
+    [InlineData(1, "FFF1A7")]
+    [InlineData(0, "C0DFFF")]
+    public void Each_style_fills_the_toast_from_its_palette_and_its_text_and_icon_read_on_it(int type, string fill)
     {
-        UIMain.GetToast("careful", 1);
-        var warning = app.Game.Find("ToastPanel/ToastImage/ToastText").Require<Label>().Color;
-        app.Host.Advance(2);
-        UIMain.GetToast("fyi", 0);
-        var info = app.Game.Find("ToastPanel/ToastImage/ToastText").Require<Label>().Color;
+        UIMain.GetToast("careful", type);
+        var body = app.Game.Find("ToastPanel/ToastImage").Require<Image>().Color;
+        var text = app.Game.Find("ToastPanel/ToastImage/ToastText").Require<Label>().Color;
+        var icon = app.Game.Find("ToastPanel/ToastImage/Icon").Require<Image>().Color;
 
-        Assert.Equal(Met.GetColor("EC9300", ""), warning);
-        Assert.Equal(Met.GetColor("0F85D4", ""), info);
+        Assert.Equal(Met.GetColor(fill, ""), body);
+        Assert.True(Contrast.Ratio(text, body) >= 4.5, $"text {Contrast.Ratio(text, body):0.00}:1");
+        Assert.True(Contrast.Ratio(icon, body) >= 3, $"icon {Contrast.Ratio(icon, body):0.00}:1");
     }
 }

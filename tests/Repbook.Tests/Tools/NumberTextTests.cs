@@ -93,4 +93,17 @@ public sealed class NumberTextTests
         Assert.True(NumberText.TryReadDecimal("2,5", out float value));
         Assert.Equal(2.5f, value);
     }
+
+    [Theory]
+    [InlineData("en-US", 6.25f, "6.3")]          // a half goes up, as people round
+    [InlineData("en-US", -6.25f, "-6.3")]        // and away from zero below it
+    [InlineData("en-US", 0.05f, "0.1")]
+    [InlineData("en-US", 6.2499995f, "6.2")]     // the float just below a half stays down
+    [InlineData("en-US", 95f, "95.0")]
+    [InlineData("de-DE", 9.375f, "9,4")]
+    [InlineData("en-US", 1e30f, "1000000015047466219876688855040.0")] // beyond a decimal: as "F1" has it
+    public void One_decimal_rounds_the_half_away_from_zero(string culture, float value, string shown)
+    {
+        Assert.Equal(shown, NumberText.OneDecimal(value, CultureInfo.GetCultureInfo(culture)));
+    }
 }

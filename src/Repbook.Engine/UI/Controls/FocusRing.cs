@@ -3,11 +3,17 @@ using Repbook.Engine.Drawing;
 namespace Repbook.Engine.UI;
 
 /// <summary>
-/// The look of the ring round a focused control: drawn behind the control's graphic as a rounded
-/// rectangle <see cref="Thickness"/> larger on every side, so the band that shows around it is the ring.
+/// The look of the ring round a focused control: two bands, each <see cref="Band"/> wide, one inside
+/// the other round the control's graphic. The inner band takes whichever of <see cref="Light"/>
+/// and <see cref="Dark"/> stands out more against the control, the outer band whichever stands out more
+/// against what surrounds it; with light and dark at least 9:1 apart, each band reaches 3:1 against
+/// what it touches on any background.
 /// </summary>
-public readonly record struct FocusRing(Color Color, float Thickness)
+public readonly record struct FocusRing(Color Light, Color Dark, float Band)
 {
-    /// <summary>A deep blue ring, 8 units wide: at least 3:1 against white and light pages.</summary>
-    public static readonly FocusRing Default = new(Color.ParseHex("#0668B3"), 8);
+    /// <summary>White and black bands, 6 units each.</summary>
+    public static readonly FocusRing Default = new(Color.White, Color.Black, 6);
+
+    /// <summary>The ring's whole width outside the control.</summary>
+    public float Thickness => 2 * Band;
 }

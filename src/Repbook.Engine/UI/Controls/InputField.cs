@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.Input;
+using Repbook.Engine.UI.Text;
 
 namespace Repbook.Engine.UI;
 
@@ -27,6 +28,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     private double blinkStart;
     private readonly EditHistory history = new();
     private readonly List<int> bounds = new();
+    private readonly List<(float X0, float X1)> spans = new();
     private int pressCount;
     private double lastPressTime = double.NegativeInfinity;
     private Vector2 lastPressAt;
@@ -416,15 +418,15 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     }
 
     /// <summary>
-    /// The word at a boundary for a double click: a run of letters and digits (with their marks), a run
-    /// of spaces, or one other character.
+    /// The word at a boundary for a double click, by Unicode's word boundaries: a word with its inner
+    /// apostrophes and points, a number with its separators, a run of spaces, or one other character.
     /// </summary>
     private (int Start, int End) WordAround(int index)
     {
-        Graphemes.Boundaries(text, bounds);
+        WordBreaks.Boundaries(text, bounds);
         if (bounds.Count < 2) return (0, 0);
-        int k = bounds.IndexOf(index);
-        if (k < 0) k = 0;
+        int k = bounds.BinarySearch(index);
+        if (k < 0) k = ~k - 1;
         if (k >= bounds.Count - 1) k = bounds.Count - 2; // at the end: the last character's word
         if (text[bounds[k]] == '\n')
         {
@@ -432,24 +434,10 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (k == 0 || text[bounds[k - 1]] == '\n') return (index, index);
             k--;
         }
-        int kind = KindOf(k);
-        int s = k, e = k + 1;
-        if (kind != 2)
-        {
-            while (s > 0 && KindOf(s - 1) == kind) s--;
-            while (e < bounds.Count - 1 && KindOf(e) == kind) e++;
-        }
-        return (bounds[s], bounds[e]);
-    }
-
-    /// <summary>0 word character, 1 space, 2 anything else (a line break too); for the character between bounds k and k + 1.</summary>
-    private int KindOf(int k)
-    {
-        char c = text[bounds[k]];
-        if (c == '\n') return 2;
-        if (char.IsWhiteSpace(c)) return 1;
-        if (char.IsLetterOrDigit(c) || c == '_' || char.IsHighSurrogate(c) && char.IsLetter(text, bounds[k])) return 0;
-        return 2;
+        // Word boundaries fall between whole characters; one inside a cluster widens to the cluster.
+        int end = bounds[k + 1];
+        if (!Graphemes.IsBoundary(text, end)) end = Graphemes.Next(text, end);
+        return (Graphemes.Floor(text, bounds[k]), end);
     }
 
     // ---- pointer ----------------------------------------------------------------------------
@@ -512,9 +500,16 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (lines is not null) return lines.IndexAt(canvasPoint);
         if (textLabel is null || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return text.Length;
         float x = rt.CanvasToLocal(canvasPoint).X - LineStart(textLabel, rt);
-        var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
-        return TextWrap.NearestBoundary(text, 0, text.Length, x, (s, n) => measure.Width(text.AsSpan(s, n), size));
+        return Shown(textLabel, rt).IndexAt(x);
+    }
+
+    /// <summary>The text as the label shows it on its one line: where each position stands.</summary>
+    private VisualLine Shown(Label label, RectTransform rt)
+    {
+        var measure = label.Measure;
+        float size = label.SizeFor(rt.LocalRect.Width);
+        string t = text;
+        return new VisualLine(t, 0, t.Length, (s, n) => measure.Width(t.AsSpan(s, n), size));
     }
 
     private static float LineStart(Label label, RectTransform rt)
@@ -537,14 +532,14 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         }
         float width = rt.LocalRect.Width;
         var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
+        float size = textLabel.SizeFor(width);
         float full = measure.Width(text, size);
         if (full <= width)
         {
             textLabel.ScrollX = 0;
             return;
         }
-        float caretX = measure.Width(text.AsSpan(0, caret), size);
+        float caretX = Shown(textLabel, rt).CaretX(caret);
         float scroll = textLabel.ScrollX;
         float room = width - CaretWidth;
         if (caretX - scroll > room) scroll = caretX - room;
@@ -564,9 +559,9 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
             var rect = rt.LocalRect;
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-            float x = origin.X + textLabel.Measure.Width(text.AsSpan(0, caret), textLabel.FontSize);
+            float x = origin.X + Shown(textLabel, rt).CaretX(caret);
             x = Math.Clamp(x, rect.X, rect.Right);
-            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeight));
+            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeightFor(rect.Width)));
         }
     }
 
@@ -579,21 +574,22 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (!textLabel.Object.ActiveInHierarchy) return;
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
-        float lineHeight = textLabel.LineHeight;
-        var measure = textLabel.Measure;
-        float size = textLabel.FontSize;
+        float lineHeight = textLabel.LineHeightFor(rect.Width);
+        var shown = Shown(textLabel, rt);
         // The caret may stand half its width beyond the text's edges.
         var bounds = new RectF(rect.X - CaretWidth, rect.Y, rect.Width + 2 * CaretWidth, rect.Height);
         if (HasSelection)
         {
-            float x0 = origin.X + measure.Width(text.AsSpan(0, SelectionStart), size);
-            float x1 = origin.X + measure.Width(text.AsSpan(0, SelectionEnd), size);
-            var r = new RectF(x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
-            if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
+            shown.Spans(SelectionStart, SelectionEnd, spans);
+            foreach (var (x0, x1) in spans)
+            {
+                var r = new RectF(origin.X + x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
+                if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
+            }
         }
         else if (CaretVisible)
         {
-            float x = origin.X + measure.Width(text.AsSpan(0, caret), size);
+            float x = origin.X + shown.CaretX(caret);
             var color = (CaretColor ?? textLabel.Color).Fade(alpha);
             var r = new RectF(x - CaretWidth / 2, origin.Y, CaretWidth, lineHeight).Intersect(bounds);
             if (r.Width > 0) list.Rect(ToCanvas(rt, r), color);

@@ -20,6 +20,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     private readonly TextAreaLayout layout = new();
     private string laidText = "";
     private float laidWidth = -1;
+    private readonly List<(float X0, float X1)> spans = new();
     private float laidSize = -1;
     private int seenCaret = -1;
     private string seenText = "";
@@ -123,7 +124,9 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         string text = Text;
         float width = TextRect().Width;
         if (ReferenceEquals(text, laidText) && width == laidWidth && FontSize == laidSize && layout.Count > 0) return;
-        layout.Build(text, width, Measure);
+        // An edit at the same width and size wraps only the paragraphs it touched again.
+        if (width == laidWidth && FontSize == laidSize) layout.Rebuild(laidText, text, width, Measure);
+        else layout.Build(text, width, Measure);
         laidText = text;
         laidWidth = width;
         laidSize = FontSize;
@@ -135,7 +138,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         var lay = Layout;
         int line = lay.LineOf(index);
         var rect = TextRect();
-        return new Vector2(rect.X + Measure(Text, lay.Start(line), index - lay.Start(line)), rect.Y + line * LineHeight - ScrollY);
+        return new Vector2(rect.X + lay.Shown(Text, line, Measure).CaretX(index), rect.Y + line * LineHeight - ScrollY);
     }
 
     /// <summary>The caret's line box on the design canvas (zero wide, one line high), null while hidden.</summary>
@@ -204,7 +207,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         var lay = Layout;
         int caret = field.CaretPosition;
         int line = lay.LineOf(caret);
-        goalX ??= Measure(Text, lay.Start(line), caret - lay.Start(line));
+        goalX ??= lay.Shown(Text, line, Measure).CaretX(caret);
         int target = line + by;
         int to = target < 0 ? 0
             : target >= lay.Count ? Text.Length
@@ -297,7 +300,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
             int s = lay.Start(line), n = lay.End(line) - s;
             if (n <= 0) continue;
             var at = new Vector2(rect.X, rect.Y + line * lh - ScrollY);
-            list.Text(rt.LocalToCanvas(at), text.Substring(s, n), FontSize * scale.Y, color);
+            list.Text(rt.LocalToCanvas(at), lay.Drawn(text, line), FontSize * scale.Y, color);
         }
         if (Field.IsFocused)
         {
@@ -323,9 +326,18 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
             int a = Math.Max(from, s), b = Math.Min(to, e);
             bool breakSelected = to > e && from <= e && line < lay.Count - 1;
             if (a > b || (a == b && !breakSelected)) continue;
-            float x0 = Measure(text, s, a - s);
-            float x1 = Measure(text, s, b - s) + (breakSelected ? FontSize * 0.3f : 0);
-            list.Rect(ToCanvas(rt, new RectF(rect.X + x0, rect.Y + line * lh - ScrollY, x1 - x0, lh)), color);
+            float y = rect.Y + line * lh - ScrollY;
+            var shown = lay.Shown(text, line, Measure);
+            shown.Spans(a, b, spans);
+            if (breakSelected)
+            {
+                // The selected line break: a sliver after the line's end, one with the span it ends.
+                float end = shown.CaretX(e), sliver = FontSize * 0.3f;
+                int k = spans.FindIndex(sp => MathF.Abs(sp.X1 - end) < 0.01f);
+                if (k >= 0) spans[k] = (spans[k].X0, end + sliver);
+                else spans.Add((end, end + sliver));
+            }
+            foreach (var (x0, x1) in spans) list.Rect(ToCanvas(rt, new RectF(rect.X + x0, y, x1 - x0, lh)), color);
         }
     }
 

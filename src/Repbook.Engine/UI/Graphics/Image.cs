@@ -59,9 +59,10 @@ public sealed class Image : Graphic
         float border = Fill == ImageFill.None ? MathF.Min(BorderWidth * scale, MathF.Min(r.Width, r.Height) / 2) : 0;
         if (border > 0)
         {
-            // The edge, then the fill inset by it: an edge tinted with the control's state, like its fill.
+            // The edge as a band, then the fill inset by it (a see-through fill shows what is beneath, not
+            // the edge): an edge tinted with the control's state, like its fill.
             var edge = new Color(BorderColor.R * Tint.R, BorderColor.G * Tint.G, BorderColor.B * Tint.B, BorderColor.A * Tint.A * alpha * ShowAlpha);
-            Shape(list, r, radius, edge);
+            if (edge.A > 0) list.Frame(r, radius, border, edge);
             r = new RectF(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
             radius = MathF.Max(0, radius - border);
             if (r.Width <= 0 || r.Height <= 0) return;

@@ -15,6 +15,8 @@ public sealed class Label : Graphic
     private readonly List<int> cutBounds = new();
     private (string Text, float Size, float Width, bool Wrap) linesKey;
     private bool linesValid;
+    private (string Text, float Size, float Width, float Min, bool Bold) fitKey;
+    private float fitSize;
 
     public Label() => Color = Color.Black;
 
@@ -40,6 +42,12 @@ public sealed class Label : Graphic
     /// </summary>
     public TextOverflow Overflow { get; set; }
 
+    /// <summary>
+    /// A line too wide for the rectangle draws smaller to fit, down to this fraction of
+    /// <see cref="FontSize"/> (then <see cref="Overflow"/> applies); 1 keeps the size. Not for wrapped text.
+    /// </summary>
+    public float MinFontScale { get; set; } = 1;
+
     /// <summary>How far the lines are moved to the left (a text field scrolling to its caret).</summary>
     internal float ScrollX { get; set; }
 
@@ -62,6 +70,41 @@ public sealed class Label : Graphic
     }
 
     internal float LineHeight => Measure.LineHeight(FontSize);
+
+    /// <summary>The height of a line drawn in a rectangle <paramref name="width"/> wide (at <see cref="SizeFor"/>).</summary>
+    internal float LineHeightFor(float width) => Measure.LineHeight(SizeFor(width));
+
+    /// <summary>
+    /// The size the text draws at in a rectangle <paramref name="width"/> wide: <see cref="FontSize"/>,
+    /// or where its widest line does not fit, the largest size down to <see cref="MinFontScale"/> of it
+    /// at which it does (the smallest when none does).
+    /// </summary>
+    internal float SizeFor(float width)
+    {
+        if (MinFontScale >= 1 || Wrap || text.Length == 0) return FontSize;
+        var key = (text, FontSize, width, MinFontScale, Bold);
+        if (key == fitKey) return fitSize;
+        var laid = LinesFor(width);
+        float smallest = FontSize * Math.Max(0.01f, MinFontScale);
+        float size = FontSize;
+        float widest = Widest(laid, size);
+        if (widest > width && widest > 0)
+        {
+            size = MathF.Max(smallest, FontSize * width / widest);
+            // Hinted advances need not shrink exactly with the size: step down until it fits.
+            for (int i = 0; i < 20 && size > smallest && Widest(laid, size) > width; i++) size = MathF.Max(smallest, size * 0.98f);
+        }
+        fitKey = key;
+        fitSize = size;
+        return size;
+    }
+
+    private float Widest(IReadOnlyList<string> laid, float size)
+    {
+        float widest = 0;
+        for (int i = 0; i < laid.Count; i++) widest = MathF.Max(widest, Measure.Measure(laid[i], size).X);
+        return widest;
+    }
 
     /// <summary>The height the text needs at a width: its lines (wrapped when <see cref="Wrap"/> is on) times the line height.</summary>
     public float HeightFor(float width) => PreferredSize(1, width);
@@ -90,9 +133,10 @@ public sealed class Label : Graphic
     internal Vector2 LineOrigin(RectF rect, IReadOnlyList<string> laid, int index, out float lineWidth)
     {
         var align = Alignment.Fraction();
-        float lh = LineHeight;
+        float size = SizeFor(rect.Width);
+        float lh = Measure.LineHeight(size);
         float top = rect.Y + (rect.Height - laid.Count * lh) * align.Y;
-        lineWidth = index < laid.Count ? Measure.Measure(laid[index], FontSize).X : 0;
+        lineWidth = index < laid.Count ? Measure.Measure(laid[index], size).X : 0;
         // A clipped line wider than the rectangle starts at its left edge, so its start shows.
         float x = lineWidth > rect.Width && Overflow == TextOverflow.Clip ? rect.X : rect.X + (rect.Width - lineWidth) * align.X;
         return new Vector2(x - ScrollX, top + index * lh);
@@ -105,6 +149,7 @@ public sealed class Label : Graphic
         if (color.A <= 0) return;
         var rect = rt.LocalRect;
         var laid = FittedLines(rect);
+        float size = SizeFor(rect.Width);
         float scale = rt.WorldScale.Y;
         bool clip = Overflow != TextOverflow.Overflow;
         if (clip) list.PushClip(rt.WorldRect);
@@ -115,10 +160,10 @@ public sealed class Label : Graphic
             string line = laid[i];
             if (Overflow == TextOverflow.Ellipsis && width > rect.Width)
             {
-                line = Cut(line, rect.Width);
-                at.X = rect.X + (rect.Width - Measure.Measure(line, FontSize).X) * Alignment.Fraction().X;
+                line = Cut(line, rect.Width, size);
+                at.X = rect.X + (rect.Width - Measure.Measure(line, size).X) * Alignment.Fraction().X;
             }
-            list.Text(rt.LocalToCanvas(at), line, FontSize * scale, color, Bold);
+            list.Text(rt.LocalToCanvas(at), line, size * scale, color, Bold);
         }
         if (clip) list.PopClip();
     }
@@ -134,7 +179,7 @@ public sealed class Label : Graphic
         shownLines.Clear();
         for (int i = 0; i < fit - 1; i++) shownLines.Add(laid[i]);
         string last = laid[fit - 1].TrimEnd(' ') + Ellipsis;
-        shownLines.Add(Measure.Measure(last, FontSize).X <= rect.Width ? last : Cut(laid[fit - 1], rect.Width));
+        shownLines.Add(Measure.Measure(last, FontSize).X <= rect.Width ? last : Cut(laid[fit - 1], rect.Width, FontSize));
         return shownLines;
     }
 
@@ -142,7 +187,7 @@ public sealed class Label : Graphic
     /// The longest start of the line, in whole characters, that fits the width with "…" after it. A longer
     /// start is never narrower, so the search halves the characters left each step (this runs as the label draws).
     /// </summary>
-    internal string Cut(string line, float width)
+    internal string Cut(string line, float width, float size)
     {
         Graphemes.Boundaries(line, cutBounds);
         // The whole line does not fit: search the shorter starts, cutBounds[lo] fitting or being the empty start.
@@ -150,7 +195,7 @@ public sealed class Label : Graphic
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            if (Measure.Measure(CutAt(line, cutBounds[mid]), FontSize).X <= width) lo = mid;
+            if (Measure.Measure(CutAt(line, cutBounds[mid]), size).X <= width) lo = mid;
             else hi = mid - 1;
         }
         return CutAt(line, cutBounds[lo]);

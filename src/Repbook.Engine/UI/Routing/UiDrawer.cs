@@ -36,8 +36,6 @@ internal static class UiDrawer
         if (rt is not null && (!clipped || Overlaps(rt.WorldRect, clip)))
         {
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Selectable { ShowsFocusRing: true, State: ComponentState.Enabled } s) DrawFocusRing(list, s, rt, alpha);
-            for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic g && g.State == ComponentState.Enabled) g.Draw(list, rt, alpha);
         }
 
@@ -60,23 +58,52 @@ internal static class UiDrawer
             if (components[i].State != ComponentState.Enabled) continue;
             if (components[i] is IOverlayDrawer d) d.DrawOverlay(list, alpha);
         }
+
+        if (rt is not null && (!clipped || Overlaps(rt.WorldRect, clip)))
+        {
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { ShowsFocusRing: true, State: ComponentState.Enabled } s) DrawFocusRing(list, s, rt, alpha);
+        }
     }
 
     /// <summary>
-    /// The ring of the focused control, behind its graphic (the target graphic's rectangle, so a toggle's
-    /// ring goes round its box): that graphic then covers all but the band round its edge.
+    /// The ring of the focused control, round its target graphic's rectangle (so a toggle's ring goes
+    /// round its box), drawn once the control and its children are: each band takes the ring's tone
+    /// that stands out more against what is drawn on its side, the control within, its surroundings without.
     /// </summary>
     private static void DrawFocusRing(DrawList list, Selectable s, RectTransform own, float alpha)
     {
         var graphic = s.TargetGraphic;
         var rt = graphic?.Object.GetComponent<RectTransform>() ?? own;
         var r = rt.WorldRect;
-        float t = s.FocusRing.Thickness;
-        if (t <= 0 || r.Width <= 0 || r.Height <= 0) return;
-        float radius = graphic is Image image ? image.CornerRadius * MathF.Min(rt.WorldScale.X, rt.WorldScale.Y) : 0;
-        var outer = new RectF(r.X - t, r.Y - t, r.Width + 2 * t, r.Height + 2 * t);
-        list.RoundedRect(outer, radius + t, s.FocusRing.Color.Fade(alpha));
+        var ring = s.FocusRing;
+        float b = ring.Band;
+        if (b <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        float radius = graphic is Image image ? MathF.Min(image.CornerRadius * MathF.Min(rt.WorldScale.X, rt.WorldScale.Y), MathF.Min(r.Width, r.Height) / 2) : 0;
+        var inner = Grow(r, b);
+        var outer = Grow(r, 2 * b);
+        var within = Tone(list, ring, Grow(r, -1));
+        var without = Tone(list, ring, Grow(outer, 1));
+        list.Frame(inner, radius + b, b, within.Fade(alpha));
+        list.Frame(outer, radius + 2 * b, b, without.Fade(alpha));
     }
+
+    /// <summary>The ring's tone that stands out more, at its worst, against the colours drawn at the middles of the rectangle's sides.</summary>
+    private static Color Tone(DrawList list, FocusRing ring, RectF at)
+    {
+        var c = at.Center;
+        Span<System.Numerics.Vector2> points = [new(at.X, c.Y), new(at.Right, c.Y), new(c.X, at.Y), new(c.X, at.Bottom)];
+        double light = double.MaxValue, dark = double.MaxValue;
+        foreach (var p in points)
+        {
+            var under = DrawnColor.At(list.Commands, list.Count, p, Color.White);
+            light = Math.Min(light, Contrast.Ratio(ring.Light, under));
+            dark = Math.Min(dark, Contrast.Ratio(ring.Dark, under));
+        }
+        return light >= dark ? ring.Light : ring.Dark;
+    }
+
+    private static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     private static bool Overlaps(RectF r, RectF clip) =>
         r.X <= clip.Right && r.Right >= clip.X && r.Y <= clip.Bottom && r.Bottom >= clip.Y && clip.Width > 0 && clip.Height > 0;

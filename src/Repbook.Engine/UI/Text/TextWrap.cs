@@ -25,15 +25,23 @@ internal static class TextWrap
     {
         ranges.Clear();
         Paragraph(text, start, end, maxWidth, (s, n) => measure.Width(text.AsSpan(s, n), size), keepTrailingSpaces: false, ranges);
-        foreach (var (s, e) in ranges) into.Add(text.Substring(s, e - s));
+        bool rtl = ranges.Count > 1 && Text.Bidi.IsRightToLeft(text.AsSpan(start, end - start));
+        foreach (var (s, e) in ranges)
+        {
+            // A wrapped line keeps its paragraph's direction even where it starts with a word of the other one.
+            string line = text.Substring(s, e - s);
+            into.Add(ranges.Count > 1 && Text.Bidi.IsRightToLeft(line) != rtl ? (rtl ? "\u200F" : "\u200E") + line : line);
+        }
     }
 
     /// <summary>
     /// Breaks the paragraph text[start..end) (no line break inside) into the ranges of its lines at
-    /// <paramref name="maxWidth"/>: between words, and a word wider than the width between whole
-    /// characters, at least one a line; <paramref name="width"/> gives the width of text[s..s + n).
-    /// A paragraph that fits is one line as it stands. The spaces at a wrap are left out of both lines;
-    /// those ending the last line stay there only when <paramref name="keepTrailingSpaces"/> (a caret after them needs a place).
+    /// <paramref name="maxWidth"/>: where Unicode's line breaking rules allow (after spaces and hyphens,
+    /// between Chinese or Japanese characters, never before a closing mark), and a piece wider than the
+    /// width between whole characters, at least one a line; <paramref name="width"/> gives the width of
+    /// text[s..s + n). A paragraph that fits is one line as it stands. The spaces at a wrap are left out
+    /// of both lines; those ending the last line stay there only when <paramref name="keepTrailingSpaces"/>
+    /// (a caret after them needs a place).
     /// </summary>
     public static void Paragraph(string text, int start, int end, float maxWidth, Func<int, int, float> width,
         bool keepTrailingSpaces, List<(int Start, int End)> into)
@@ -43,29 +51,34 @@ internal static class TextWrap
             into.Add((start, end));
             return;
         }
+        var breaks = new List<int>();
+        Text.LineBreaker.Opportunities(text.AsSpan(start, end - start), breaks);
+        for (int i = 0; i < breaks.Count; i++) breaks[i] += start;
+        int next = 0; // the first break after the line's start
         int lineStart = start;
         while (lineStart < end)
         {
-            // Take words while the line fits; a word longer than the width is split by characters.
+            while (next < breaks.Count && breaks[next] <= lineStart) next++;
+            // Take pieces up to each break while the line, without the spaces at its end, fits.
             int fit = lineStart;
-            while (fit < end)
+            for (int k = next; k < breaks.Count; k++)
             {
-                int wordEnd = fit;
-                while (wordEnd < end && text[wordEnd] == ' ') wordEnd++;
-                while (wordEnd < end && text[wordEnd] != ' ') wordEnd++;
-                if (width(lineStart, wordEnd - lineStart) > maxWidth) break;
-                fit = wordEnd;
+                int shownEnd = breaks[k];
+                while (shownEnd > lineStart && text[shownEnd - 1] == ' ') shownEnd--;
+                if (shownEnd == lineStart) continue; // only spaces so far
+                if (width(lineStart, shownEnd - lineStart) > maxWidth) break;
+                fit = breaks[k];
             }
             if (fit == lineStart)
             {
-                // Not even one word fits: as many whole characters as fit, at least one; a break never
+                // Not even one piece fits: as many whole characters as fit, at least one; a break never
                 // falls inside a character (a surrogate pair or an emoji sequence measured in halves).
                 fit = NextChar(text, lineStart, end);
                 while (fit < end && text[fit] != ' ')
                 {
-                    int next = NextChar(text, fit, end);
-                    if (width(lineStart, next - lineStart) > maxWidth) break;
-                    fit = next;
+                    int after = NextChar(text, fit, end);
+                    if (width(lineStart, after - lineStart) > maxWidth) break;
+                    fit = after;
                 }
             }
             int shown = fit;

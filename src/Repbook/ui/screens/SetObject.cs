@@ -70,6 +70,22 @@ public sealed class SetObject : Component
         if (weightInput is not null) weightInput.Text = d.Weight.ToString(Culture);
         if (toggle is not null) toggle.IsOn = d.IsDone; // a change calls OnCheckSet at once
         if (BGImage is not null) BGImage.Color = ItemMarks.Done(toggle?.IsOn ?? d.IsDone);
+        ShowStep(addWeightBtn, StepCaption(Step, add: true));
+        ShowStep(subtractWeightBtn, StepCaption(Step, add: false));
+    }
+
+    /// <summary>The type size of a step button's "+" or "−", and of a caption with the step in it.</summary>
+    internal const float StepGlyphSize = 72, StepCaptionSize = 40;
+
+    /// <summary>What a weight step button shows: "+" and "−" for a step of 1, else the step, e.g. "+2.5" and "−2.5".</summary>
+    public static string StepCaption(float step, bool add) =>
+        (add ? "+" : "−") + (step == 1 ? "" : step.ToString("0.##", Culture));
+
+    private static void ShowStep(Button? button, string caption)
+    {
+        if (button?.Object.TryFind("Text")?.GetComponent<Label>() is not { } label) return;
+        label.Text = caption;
+        label.FontSize = caption.Length > 1 ? StepCaptionSize : StepGlyphSize;
     }
 
     /// <summary>The done toggle changed: by the user, or by a refresh of the item.</summary>

@@ -54,4 +54,18 @@ public static class NumberText
         if (format.PositiveSign is { Length: > 0 } plus && plus != "+") s = s.Replace(plus, "+", StringComparison.Ordinal);
         return s;
     }
+
+    /// <summary>
+    /// The number with exactly one decimal digit, a half rounded away from zero as people round
+    /// (6.25 shows "6.3", -6.25 "-6.3"). The float is read as the shortest text that gives it back, so
+    /// 6.2499995 stays "6.2"; a value too large for that shows as "F1" formats it.
+    /// </summary>
+    public static string OneDecimal(float value, CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        if (float.IsFinite(value) && MathF.Abs(value) < 7.9e27f
+            && decimal.TryParse(value.ToString("R", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture, out decimal exact))
+            return Math.Round(exact, 1, MidpointRounding.AwayFromZero).ToString("F1", culture);
+        return value.ToString("F1", culture);
+    }
 }

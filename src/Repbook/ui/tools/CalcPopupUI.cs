@@ -106,7 +106,7 @@ public sealed class CalcPopupUI : Component
         {
             if (percentText[i] is not { } label) continue;
             float weight = CalcLogic.PercentOf(i, onerm);
-            label.Text = read && float.IsFinite(weight) ? weight.ToString("F1", CultureInfo.CurrentCulture) : EmptyValue;
+            label.Text = read && float.IsFinite(weight) ? NumberText.OneDecimal(weight, CultureInfo.CurrentCulture) : EmptyValue;
         }
     }
 

@@ -83,21 +83,28 @@ public sealed class TextShapingTests(SystemFonts fonts) : IClassFixture<SystemFo
         var runs = fallback.Runs("Push تمرين", bold: false);
 
         Assert.Equal([false, true], runs.Select(r => r.RightToLeft));
-        Assert.Equal(["Push ", "تمرين"], TextShaper.VisualOrder(runs, lineRtl: false).Select(r => r.Text));
+        Assert.Equal(["Push ", "تمرين"], runs.Select(r => r.Text));
         // Joined letters take their connecting forms, narrower than the letters standing alone.
         float joined = Width("تمرين"), apart = "تمرين".Sum(c => Width(c.ToString()));
         Assert.True(joined < apart, $"the Arabic word should be joined: {joined} vs {apart} for its letters alone");
     }
 
-    [Theory]
-    [InlineData(false, "a ر ت b", "a ت ر b")]
-    [InlineData(true, "ر ت a b", "a b ت ر")]
-    [InlineData(true, "ر a ت", "ت a ر")]
-    public void Runs_are_laid_left_to_right_with_each_stretch_against_the_line_reversed(bool lineRtl, string logical, string visual)
+    [SkippableTheory]
+    [InlineData("a ר ת b", "a |<ר ת>| b")]
+    [InlineData("ר ת a b", "a b|<ר ת >")]
+    [InlineData("ר a ת", "< ת>|a|<ר >")]
+    [InlineData("שלום 123", "123|<שלום >")]
+    [InlineData("שלום ١٢٣", "١٢٣|<שלום >")]
+    [InlineData("ת (א) 5-4", "5-4|<ת (א) >")]
+    public void Runs_are_laid_left_to_right_with_each_stretch_against_the_line_reversed(string logical, string visual)
     {
-        var runs = logical.Split(' ').Select(t => new TextRun(SKTypeface.Default, t, t[0] > 0x590)).ToList();
+        var shaper = fonts.Require();
+        using var fallback = new FontFallback(shaper.Faces);
 
-        Assert.Equal(visual, string.Join(' ', TextShaper.VisualOrder(runs, lineRtl).Select(r => r.Text)));
+        // Each run's text is in the text's order; a right-to-left run is written here in angle brackets.
+        var shown = fallback.Runs(logical, bold: false).Select(r => r.RightToLeft ? $"<{r.Text}>" : r.Text);
+
+        Assert.Equal(visual, string.Join('|', shown));
     }
 
     [SkippableFact]

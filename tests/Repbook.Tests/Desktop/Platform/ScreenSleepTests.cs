@@ -134,12 +134,12 @@ public sealed class ScreenSleepTests : IDisposable
     [Fact]
     public void Where_nothing_can_keep_the_screen_on_the_first_request_says_so()
     {
-        using var inhibitor = new NoScreenSleepInhibitor("there is no D-Bus session bus");
+        using var inhibitor = new NoScreenSleepInhibitor("there is no D-Bus session bus", notice: true);
 
         inhibitor.KeepScreenOn(false);
         inhibitor.KeepScreenOn(true);
         inhibitor.KeepScreenOn(true);
 
-        Assert.Equal("repbook: cannot keep the screen on: there is no D-Bus session bus; the system's sleep setting applies" + Environment.NewLine, log.ToString());
+        Assert.Equal("repbook: notice: cannot keep the screen on: there is no D-Bus session bus; the system's sleep setting applies" + Environment.NewLine, log.ToString());
     }
 }

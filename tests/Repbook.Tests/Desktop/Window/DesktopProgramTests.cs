@@ -45,6 +45,35 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_version_is_the_builds_one_without_a_source_revision()
+    {
+        var start = new ProcessStartInfo(DotnetHost.Path);
+        foreach (var a in new[] { RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--version" }) start.ArgumentList.Add(a);
+
+        var result = ChildProcess.Run(start, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        string version = typeof(DesktopProgram).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal($"repbook {version}", result.Output.Trim());
+    }
+
+    [Fact]
+    public void A_fault_box_says_what_happened_and_where_the_files_are()
+    {
+        string noWindow = Repbook.Desktop.Identity.FaultBox.NoWindow("no display (DISPLAY is not set)", temp);
+        string stopped = Repbook.Desktop.Identity.FaultBox.Stopped("boom", temp);
+
+        Assert.StartsWith("Repbook could not open its window: no display (DISPLAY is not set)", noWindow);
+        Assert.StartsWith("Repbook stopped because of an unexpected error: boom", stopped);
+        foreach (string text in new[] { noWindow, stopped })
+        {
+            Assert.Contains(Path.GetFullPath(temp), text);
+            Assert.Contains("mainData.json", text);
+            Assert.Contains("userData.data", text);
+        }
+    }
+
+    [Fact]
     public void An_unusable_data_folder_is_a_usage_error()
     {
         string file = Path.Combine(temp, "file");

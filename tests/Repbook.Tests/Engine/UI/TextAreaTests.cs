@@ -358,4 +358,53 @@ public sealed class TextAreaTests
         Assert.Equal(24, box.Value.Y, 3);
         Assert.Equal(24, box.Value.Height, 3);
     }
+
+    [Fact]
+    public void Right_to_left_lines_place_the_caret_by_their_characters_and_a_wrapped_line_keeps_the_paragraphs_direction()
+    {
+        // "abc" shows at 0-30 on the left of the Hebrew, whose first letter stands at the right end (110).
+        var form = new Form("אבג דהו abc");
+        form.ClickAt(10, 0); // 9 from the right end: past the middle of א
+        Assert.Equal(1, form.Field.CaretPosition);
+        form.Ui.Frame(1);
+        form.ClickAt(0, 0);
+        Assert.Equal(8, form.Field.CaretPosition); // before a
+        Assert.Equal(110, form.Area.CaretPoint(0).X, 2);
+        Assert.Equal(40, form.Area.CaretPoint(7).X, 2); // after ו, before the space that ends the Hebrew at 30
+        Assert.Equal(0, form.Area.CaretPoint(8).X, 2);
+
+        // A Latin line wrapped from a Hebrew paragraph draws as part of it, from the same mark.
+        var wrapped = new Form("אבגדהוזחטי abcdefghij");
+        var texts = wrapped.Ui.Game.DrawList.Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Equal(["אבגדהוזחטי", "\u200Fabcdefghij"], texts);
+    }
+
+    [Fact]
+    public void Laying_out_again_after_an_edit_gives_the_lines_of_a_fresh_layout()
+    {
+        // Random edits of a text of words, line breaks and both directions, each checked against a
+        // layout built from nothing: the lines kept before and after the edit must be the same.
+        var random = new Random(11);
+        string[] pieces = ["ab", "cdefgh", " ", "  ", "\n", "\n\n", "שלום", "12", "深蹲", "x-y", "ijklmnopqrstuvwxyz"];
+        string text = "";
+        var kept = new TextAreaLayout();
+        kept.Build(text, 200, Width);
+        for (int step = 0; step < 600; step++)
+        {
+            string before = text;
+            int at = random.Next(text.Length + 1);
+            if (text.Length > 0 && random.Next(3) == 0)
+            {
+                int n = Math.Min(text.Length - at, random.Next(1, 12));
+                text = text.Remove(at, n);
+            }
+            else text = text.Insert(at, pieces[random.Next(pieces.Length)]);
+            kept.Rebuild(before, text, 200, Width);
+
+            var fresh = new TextAreaLayout();
+            fresh.Build(text, 200, Width);
+            string Lines(TextAreaLayout l) => string.Join("|", Enumerable.Range(0, l.Count).Select(i => $"{l.Start(i)}-{l.End(i)}{(l.RightToLeft(i) ? "r" : "")}"));
+            Assert.True(Lines(fresh) == Lines(kept), $"step {step}, {before.Length} to {text.Length} units at {at}: {Lines(kept)} instead of {Lines(fresh)}");
+        }
+    }
 }

@@ -131,6 +131,12 @@ public sealed class KeyLayerTests
         Assert.Equal("Under", l.FocusedName);
     }
 
+    private static readonly RectF GoRect = new(0, 200, 400, 100);
+
+    /// <summary>A band of the focus ring: a frame drawn outside the control's rectangle.</summary>
+    private static bool RingAround(DrawCommand c, RectF control) =>
+        c.Kind == DrawKind.Frame && c.Rect.X < control.X && c.Rect.Right > control.Right && c.Rect.Y < control.Y && c.Rect.Bottom > control.Bottom;
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
@@ -140,8 +146,7 @@ public sealed class KeyLayerTests
         l.Ui.Key(Key.Tab);
         l.Ui.Key(Key.Tab);
         Assert.Equal("Go", l.FocusedName);
-        var ring = FocusRing.Default;
-        Assert.Contains(l.Ui.Game.DrawList.Commands, c => c.Kind == DrawKind.RoundedRect && c.Color == ring.Color);
+        Assert.Contains(l.Ui.Game.DrawList.Commands, c => RingAround(c, GoRect));
 
         l.Take();
         l.Ui.Key(key);
@@ -154,7 +159,7 @@ public sealed class KeyLayerTests
         var l = new Layers();
         l.Ui.Click("Root/Screen/Go");
         Assert.Null(l.FocusedName);
-        Assert.DoesNotContain(l.Ui.Game.DrawList.Commands, c => c.Color == FocusRing.Default.Color);
+        Assert.DoesNotContain(l.Ui.Game.DrawList.Commands, c => RingAround(c, GoRect));
     }
 
     [Fact]

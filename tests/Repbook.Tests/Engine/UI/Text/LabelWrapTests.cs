@@ -49,4 +49,14 @@ public sealed class LabelWrapTests
     [InlineData("abc\U0001F600\U0001F600\U0001F600\U0001F600 x y z w v", "abc\U0001F600\U0001F600\U0001F600|\U0001F600 x y z…")]
     public void Wrapped_text_ending_in_an_ellipsis_shows_the_lines_that_fit(string text, string lines) =>
         Assert.Equal(lines.Split('|'), Lines(text, 100, TextOverflow.Ellipsis));
+
+    [Theory]
+    [InlineData("一二三四五六七八九十。一", "一二三四五六七八九|十。一")]   // no line starts with a closing mark
+    [InlineData("一二三四五六七八九「十", "一二三四五六七八九|「十")]     // an opening one goes down with what it opens
+    [InlineData("a well-known thing", "a well-|known|thing")]            // after a hyphen
+    [InlineData("sets: 12,5 kg (x)", "sets: 12,5|kg (x)")]              // a number stays whole
+    [InlineData("שלום עולם ומה נשמע", "שלום עולם|ומה נשמע")]
+    [InlineData("שלום abc def ghi", "שלום abc|\u200Fdef ghi")]       // a wrapped line keeps its paragraph's direction
+    public void Lines_break_where_unicodes_rules_allow(string text, string lines) =>
+        Assert.Equal(lines.Split('|'), Lines(text));
 }
