@@ -71,7 +71,7 @@ internal static class AtspiNames
 
     // State numbers of the AT-SPI2 state set.
     public const int Active = 1, Checked = 4, Editable = 7, Enabled = 8, Focusable = 11, Focused = 12, Modal = 16, MultiLine = 17,
-        Resizable = 19, Sensitive = 24, Showing = 25, SingleLine = 26, Visible = 30, Checkable = 41;
+        Resizable = 21, Sensitive = 24, Showing = 25, SingleLine = 26, Visible = 30, InvalidEntry = 36, Checkable = 41;
 
     /// <summary>The state set as AT-SPI2 sends it: two 32-bit words, bit n for state n.</summary>
     public static (uint Low, uint High) StatesOf(AccessNode node)
@@ -87,6 +87,7 @@ internal static class AtspiNames
         if ((s & AccessStates.Checked) != 0) Set(Checked);
         if ((s & AccessStates.Editable) != 0) Set(Editable);
         if ((s & AccessStates.Modal) != 0) Set(Modal);
+        if ((s & AccessStates.Invalid) != 0) Set(InvalidEntry);
         if (node.Role == AccessRole.TextEntry) Set((s & AccessStates.MultiLine) != 0 ? MultiLine : SingleLine);
         if (node.Role == AccessRole.Window) { Set(Active); Set(Resizable); }
         return ((uint)bits, (uint)(bits >> 32));
@@ -99,6 +100,7 @@ internal static class AtspiNames
         AccessStates.Enabled => "enabled",
         AccessStates.Showing => "showing",
         AccessStates.Focused => "focused",
+        AccessStates.Invalid => "invalid-entry",
         _ => null,
     };
 

@@ -4,7 +4,7 @@ namespace Repbook.Engine.Access;
 internal static class AccessDiff
 {
     /// <summary>The states a reader is told about when they change; the focus is told on its own.</summary>
-    private static readonly AccessStates[] Told = [AccessStates.Checked, AccessStates.Enabled, AccessStates.Showing];
+    private static readonly AccessStates[] Told = [AccessStates.Checked, AccessStates.Enabled, AccessStates.Showing, AccessStates.Invalid];
 
     public static void Between(AccessSnapshot before, AccessSnapshot after, List<AccessEvent> changes)
     {

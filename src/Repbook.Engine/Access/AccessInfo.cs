@@ -18,6 +18,9 @@ public sealed class AccessInfo : Component
     /// <summary>Makes no node of the object itself: what is under it belongs to its parent's node.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>The field shows text that was refused (see <see cref="AccessStates.Invalid"/>).</summary>
+    public bool Invalid { get; set; }
+
     /// <summary>Leaves the object and everything under it out of the tree.</summary>
     public bool Hidden { get; set; }
 

@@ -17,4 +17,6 @@ public enum AccessStates
     MultiLine = 1 << 7,
     /// <summary>A popup that keeps the keys and the focus inside it.</summary>
     Modal = 1 << 8,
+    /// <summary>A field whose typed text was refused: what it shows is not what is stored.</summary>
+    Invalid = 1 << 9,
 }

@@ -189,6 +189,7 @@ public sealed class AccessTree
         if (game.Ui.IsVisible(obj)) states |= AccessStates.Showing;
         if (control is null || control.IsInteractable()) states |= AccessStates.Enabled;
         if (modal) states |= AccessStates.Modal;
+        if (info is { Invalid: true }) states |= AccessStates.Invalid;
         if (control is not null)
         {
             if (control.Focusable) states |= AccessStates.Focusable;
@@ -268,10 +269,10 @@ public sealed class AccessTree
         foreach (var child in obj.Children) CollectText(child, skipControls, top: false);
     }
 
-    /// <summary>The first text shown inside, in reading order: a popup's title or message.</summary>
+    /// <summary>The first text shown inside, in reading order, outside its controls: a popup's title or message, never its close glyph.</summary>
     private static string? FirstText(SceneObject obj)
     {
-        if (!obj.ActiveSelf) return null;
+        if (!obj.ActiveSelf || obj.GetComponent<Selectable>() is not null) return null;
         if (obj.GetComponent<Label>() is { Text.Length: > 0 } l) return l.Text;
         foreach (var child in obj.Children)
             if (FirstText(child) is { } found) return found;

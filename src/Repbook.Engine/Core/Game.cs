@@ -95,9 +95,14 @@ public sealed class Game
     /// </summary>
     public bool QuitCannotWait { get; private set; }
 
+    /// <summary>A quit event of the frame's input, handled after the keys and text that came before it.</summary>
+    internal void QuitInOrder() => Quit(canWait: true);
+
     private void Quit(bool canWait)
     {
-        Ui.EndEdit(); // what is typed and not yet confirmed is taken before the app saves and closes
+        // What is typed and not yet confirmed is taken before the app saves and closes; the field keeps
+        // the focus, so a question the close asks gives it back there when it is cancelled.
+        Ui.EndEditInPlace();
         QuitCannotWait = !canWait;
         try { QuitRequested?.Invoke(); }
         finally { QuitCannotWait = false; }
@@ -147,11 +152,7 @@ public sealed class Game
         inputFrame.Clear();
         inputFrame.AddRange(inputQueue);
         inputQueue.Clear();
-        foreach (var e in inputFrame)
-        {
-            if (e.Kind == InputEventKind.Quit) Quit(canWait: true);
-        }
-        Ui.ProcessInput(inputFrame);
+        Ui.ProcessInput(inputFrame); // a quit among them is handled in its place (QuitInOrder)
 
         if (requestedFrameAt <= Time + 1e-9) requestedFrameAt = null;
 

@@ -127,8 +127,8 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Ends the focused field's edit exactly as Enter does (its OnEndEdit fires, the focus leaves it), so
-    /// what was typed is taken before anything that leaves the field: the app closing, a screen or popup
-    /// closing over it, a modal layer opening. Nothing happens when no field has the focus.
+    /// what was typed is taken before anything that leaves the field: a screen or popup closing over it,
+    /// a modal layer opening. Nothing happens when no field has the focus.
     /// </summary>
     public void EndEdit()
     {
@@ -138,7 +138,8 @@ public sealed partial class UiSystem
     /// <summary>
     /// The focused field's edit ends while it keeps the focus: OnEndEdit fires with its text now, and
     /// leaving it later without a change fires nothing more. For a key that acts on what was typed
-    /// (a tick) and leaves the user typing on.
+    /// (a tick) and leaves the user typing on, and for the app closing (a question it asks, once
+    /// cancelled, gives the focus back to the field).
     /// </summary>
     public void EndEditInPlace()
     {
@@ -257,6 +258,10 @@ public sealed partial class UiSystem
                     Keeper.Settle();
                     KeepFocusInScope();
                     if (e.Text is { Length: > 0 } t) FocusedControl?.HandleText(t);
+                    break;
+                case InputEventKind.Quit:
+                    // In its place: the characters typed just before a quick Ctrl+Q are in the field it takes.
+                    game.QuitInOrder();
                     break;
             }
         }

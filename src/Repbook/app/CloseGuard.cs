@@ -5,8 +5,9 @@ using Repbook.UI.Shell;
 namespace Repbook.App;
 
 /// <summary>
-/// Decides when the app may close, so that closing never drops unsaved work silently. Closing while a
-/// workout runs first asks whether to end and record it. A request to close then writes the plan if it differs from its file; when that save fails (full storage, no access),
+/// Decides when the app may close, so that closing never drops unsaved work silently. Closing over a
+/// note whose text was changed first asks whether to discard it; closing while a workout runs asks
+/// whether to end and record it. A request to close then writes the plan if it differs from its file; when that save fails (full storage, no access),
 /// the app stays open and a choice says what failed and asks whether to close anyway: "Yes" closes,
 /// "No" keeps the app open with the plan in memory. The host asks <see cref="RequestClose"/> when
 /// the user closes the window and closes once <see cref="CloseApproved"/> is raised.
@@ -35,6 +36,8 @@ public static class CloseGuard
     public static bool RequestClose(bool canAsk = true)
     {
         if (IsApproved) return true;
+        // A note being written is not lost by closing: it asks as Escape does, and "Yes" goes on closing.
+        if (canAsk && UIMain.AskBeforeNoteIsLost(() => RequestClose())) return false;
         if (canAsk && UIMain.IsReady && TrainingMain.WorkoutRuns)
         {
             // Either answer goes on to the save; the popup's cancel keeps the app open and the workout running.

@@ -70,23 +70,23 @@ public sealed class DataFolderLock : IDisposable, IDataFolderLock
     }
 
     /// <summary>
-    /// True when this copy holds the folder's lock: the lock file it holds is still the folder's (two
-    /// stat calls, no file opened), or it was gone or replaced and could be taken again. False when
-    /// another copy holds the folder's lock now. Where no lock file can be made, or files cannot be
-    /// told apart (Windows keeps a held file from being removed), the save goes on as before.
+    /// Held when the lock file this copy holds is still the folder's (two stat calls, no file opened);
+    /// TakenAgain when it was gone or replaced and could be taken again; HeldElsewhere when another
+    /// copy holds the folder's lock now. Where no lock file can be made, or files cannot be told apart
+    /// (Windows keeps a held file from being removed), the save goes on as before.
     /// </summary>
-    public bool KeepHeld()
+    public FolderLockState KeepHeld()
     {
         if (file is not null)
         {
             var held = NativeFiles.IdentityOf(file.SafeFileHandle);
-            if (held is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == held) return true;
+            if (held is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == held) return FolderLockState.Held;
         }
         var (again, inUse) = Open(folder);
-        if (again is null) return !inUse;
+        if (again is null) return inUse ? FolderLockState.HeldElsewhere : FolderLockState.Held;
         file?.Dispose();
         file = again;
-        return true;
+        return FolderLockState.TakenAgain;
     }
 
     /// <summary>The open failed because another open of the file holds it: a sharing or lock violation.</summary>

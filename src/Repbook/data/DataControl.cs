@@ -39,6 +39,8 @@ public static class DataControl
         $"Unreadable plan file kept as {Path.GetFileName(path)}";
     internal static string MainKeptInconsistent(string path) =>
         $"Plan with loose records copied to {Path.GetFileName(path)}";
+    internal static string MainKeptOtherCopy(string path) =>
+        $"Another copy's plan file kept as {Path.GetFileName(path)}";
     internal static string UserKeptUnreadable(string path) =>
         $"Unreadable settings file kept as {Path.GetFileName(path)}";
 
@@ -77,9 +79,12 @@ public static class DataControl
         DataControl.host = host;
         mainFile = new StoredFile(folder + MainDataFile, files, clock)
         {
-            Kept = (path, kind) => pendingNotices.Enqueue(kind == StoredFile.InconsistentKind
-                ? MainKeptInconsistent(path)
-                : MainKeptUnreadable(path)),
+            Kept = (path, kind) => pendingNotices.Enqueue(kind switch
+            {
+                StoredFile.InconsistentKind => MainKeptInconsistent(path),
+                StoredFile.OtherCopyKind => MainKeptOtherCopy(path),
+                _ => MainKeptUnreadable(path),
+            }),
             BeforeReplace = new DatedCopies(folder + MainDataFile, files, clock).BeforeOverwrite,
         };
         userFile = new StoredFile(folder + UserDataFile, files, clock)
@@ -199,8 +204,9 @@ public static class DataControl
     {
         MainData data = GetMainData();
         StoredFile file = mainFile ?? throw NotConfigured();
-        return Save(SaveMainDataLock, callback, tellFailure, () =>
+        return Save(SaveMainDataLock, callback, tellFailure, takenAgain =>
         {
+            if (takenAgain) KeepWhatAnotherCopyWrote(file);
             PooledBytes bytes = written ?? MainDataJsonWriter.Write(data);
             WriteResult result = file.TryReplace(bytes.Span);
             if (result == WriteResult.Written) KeepMainFileBytes(bytes);
@@ -223,7 +229,7 @@ public static class DataControl
     {
         UserData data = GetUser();
         StoredFile file = userFile ?? throw NotConfigured();
-        Save(SaveUserDataLock, callback, tellFailure: true, () => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
+        Save(SaveUserDataLock, callback, tellFailure: true, _ => file.TryReplace(UserDataNrbfWriter.Serialize(data)) switch
         {
             WriteResult.Written => null,
             WriteResult.UnreadableInTheWay => UserSaveBlocked,
@@ -256,6 +262,17 @@ public static class DataControl
         if (!same) return bytes;
         bytes.Dispose();
         return default;
+    }
+
+    /// <summary>
+    /// The lock had gone and was taken again: a plan file that is not the one this copy last read or
+    /// wrote was written by another copy that used the folder meanwhile, and is kept before this save
+    /// replaces it.
+    /// </summary>
+    private static void KeepWhatAnotherCopyWrote(StoredFile file)
+    {
+        if (file.TryRead() is { } onDisk && !onDisk.AsSpan().SequenceEqual(mainFileBytes.Span))
+            file.KeepCopy(onDisk, StoredFile.OtherCopyKind);
     }
 
     private static void KeepMainFileBytes(PooledBytes bytes)
@@ -296,10 +313,13 @@ public static class DataControl
     /// <summary>Where the last unreadable settings file was kept, if one was.</summary>
     public static string? KeptAsideUserDataPath => userFile?.KeptAsidePath;
 
-    /// <param name="write">Writes the file; returns null when written, otherwise the message for the user.</param>
+    /// <param name="write">
+    /// Writes the file, told whether the folder's lock had to be taken again (another copy may have
+    /// written meanwhile); returns null when written, otherwise the message for the user.
+    /// </param>
     /// <param name="tellFailure">Whether a failure is shown in a toast.</param>
     /// <returns>The message of the failure, or null when the file was written.</returns>
-    private static string? Save(string lockName, Action? callback, bool tellFailure, Func<string?> write)
+    private static string? Save(string lockName, Action? callback, bool tellFailure, Func<bool, string?> write)
     {
         IStoreHost tell = Host;
         tell.LockStart(lockName);
@@ -307,7 +327,8 @@ public static class DataControl
         try
         {
             tell.ShowLoading(SavingText);
-            failure = folderLock?.KeepHeld() == false ? SaveFolderTaken : write();
+            var state = folderLock?.KeepHeld() ?? FolderLockState.Held;
+            failure = state == FolderLockState.HeldElsewhere ? SaveFolderTaken : write(state == FolderLockState.TakenAgain);
         }
         catch
         {

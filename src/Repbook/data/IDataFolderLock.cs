@@ -8,9 +8,18 @@ namespace Repbook.Data;
 public interface IDataFolderLock
 {
     /// <summary>
-    /// True when this copy holds the folder's lock now: still, or taken again because it was free.
-    /// False when another copy holds it. Cheap: it compares the held lock with the folder's, and
-    /// opens a file only when they differ.
+    /// Whether this copy holds the folder's lock now: still, or taken again because it was free (another
+    /// copy may have come and gone meanwhile), or not, because another copy holds it. Cheap: it compares
+    /// the held lock with the folder's, and opens a file only when they differ.
     /// </summary>
-    bool KeepHeld();
+    FolderLockState KeepHeld();
+}
+
+public enum FolderLockState
+{
+    Held,
+    /// <summary>The lock had gone and was free: this copy holds it again, but another may have written meanwhile.</summary>
+    TakenAgain,
+    /// <summary>Another copy holds the folder: nothing may be written over its work.</summary>
+    HeldElsewhere,
 }

@@ -6,7 +6,8 @@ namespace Repbook.Data;
 /// One of the store's two files. A file that could not be read is kept aside, renamed to
 /// "NAME.unreadable-yyyyMMdd-HHmmss" beside it; a file that reads but breaks the plan's rules is
 /// copied, as it was, to "NAME.inconsistent-yyyyMMdd-HHmmss", unless a copy with the same bytes is
-/// kept already. Either happens before anything may
+/// kept already; one that another copy of the app wrote while this one had lost the folder's lock is
+/// copied to "NAME.other-copy-yyyyMMdd-HHmmss". Each happens before anything may
 /// overwrite the file; while it has not succeeded, every write is refused, so the user's old data
 /// cannot be destroyed. Where a file was kept is told only once it is there.
 /// </summary>
@@ -14,9 +15,12 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
 {
     public const string UnreadableKind = "unreadable";
     public const string InconsistentKind = "inconsistent";
+    /// <summary>The plan another copy of the app wrote while this one had lost the folder's lock.</summary>
+    public const string OtherCopyKind = "other-copy";
 
     private bool mustKeepAside;
     private byte[]? mustKeepCopy;
+    private string copyKind = InconsistentKind;
 
     public string Path { get; } = path;
 
@@ -65,9 +69,10 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
     }
 
     /// <summary>Keeps a copy of the file as it was read now, or before the next write if it cannot be written now.</summary>
-    public void KeepCopy(byte[] content)
+    public void KeepCopy(byte[] content, string kind = InconsistentKind)
     {
         mustKeepCopy = content;
+        copyKind = kind;
         TryKeepCopy();
     }
 
@@ -116,17 +121,17 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         if (mustKeepCopy is null) return true;
         try
         {
-            if (KeptCopyOf(mustKeepCopy) is { } same)
+            if (KeptCopyOf(mustKeepCopy, copyKind) is { } same)
             {
                 // Kept and told at an earlier start: a copy per distinct content, not one per start.
                 mustKeepCopy = null;
                 KeptAsidePath = same;
                 return true;
             }
-            string aside = FreeAsideName(InconsistentKind);
+            string aside = FreeAsideName(copyKind);
             files.ReplaceAllBytes(aside, mustKeepCopy);
             mustKeepCopy = null;
-            Told(aside, InconsistentKind);
+            Told(aside, copyKind);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -135,10 +140,10 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         }
     }
 
-    /// <summary>An inconsistent copy kept earlier that holds exactly these bytes, or null.</summary>
-    private string? KeptCopyOf(byte[] content)
+    /// <summary>A copy of the kind kept earlier that holds exactly these bytes, or null.</summary>
+    private string? KeptCopyOf(byte[] content, string kind)
     {
-        foreach (string kept in files.FilesStartingWith($"{Path}.{InconsistentKind}-"))
+        foreach (string kept in files.FilesStartingWith($"{Path}.{kind}-"))
         {
             try
             {

@@ -34,6 +34,18 @@ internal static class SpokenNames
         ["AddRepsBtn"] = "More repetitions",
         ["WeightInput"] = "Weight",
         ["RepsInput"] = "Repetitions",
+        // The popups' fields, by the captions above them.
+        ["orderInput"] = "Position",
+        ["nameInput"] = "Name",
+        ["restInput"] = "Rest in seconds",
+        ["newNameInput"] = "New name",
+        ["noteInput"] = "Note",
+        ["weightInput_onerm"] = "Weight",
+        ["repsInput_onerm"] = "Repetitions",
+        ["onermInput_set"] = "One-rep max",
+        // The cards whose title is not their first text.
+        ["NotePopup"] = "Note",
+        ["TrainingSettingPanel"] = "Training settings",
         ["Toggle"] = "Done",
     }.ToFrozenDictionary(StringComparer.Ordinal);
 

@@ -37,6 +37,30 @@ public sealed class FolderLockOnSaveTests : IDisposable
         Assert.True(File.Exists(LockPath));
         using var second = DataFolderLock.Take(app.DataFolder);
         Assert.True(second.IsInUse, "a second copy must find the folder in use again");
+        Assert.Empty(Directory.GetFiles(app.DataFolder, "*.other-copy-*")); // nobody else wrote: nothing to keep
+    }
+
+    [Fact]
+    public void A_plan_another_copy_wrote_while_the_lock_was_gone_is_kept_before_the_save_replaces_it()
+    {
+        RoutineData.AddNewRoutine(new RoutineData { Name = "Mine" });
+        File.Delete(LockPath);
+        byte[] theirs = "{\"RoutineOrderList\":[]}"u8.ToArray();
+        using (var second = DataFolderLock.Take(app.DataFolder)) // a second copy came, saved its work and ended
+        {
+            Assert.False(second.IsInUse);
+            File.WriteAllBytes(PlanPath, theirs);
+        }
+
+        DataControl.GetMainData().RoutineMap[1].Name = "Renamed";
+        DataControl.SaveMainData(null);
+
+        string kept = Assert.Single(Directory.GetFiles(app.DataFolder, "mainData.json.other-copy-*"));
+        Assert.Equal(theirs, File.ReadAllBytes(kept));
+        Assert.Equal("Renamed", MainDataJsonReader.Read(File.ReadAllBytes(PlanPath)).RoutineMap[1].Name);
+        Assert.Equal(DataControl.MainKeptOtherCopy(kept), app.Host.Text("ToastPanel/ToastImage/ToastText"));
+        using var third = DataFolderLock.Take(app.DataFolder);
+        Assert.True(third.IsInUse, "the lock is held again");
     }
 
     [Fact]

@@ -287,18 +287,17 @@ public sealed class KeyboardTests
         Assert.Equal("Slow\nDeep", app.Saved().WorkoutMap[101].note);
     }
 
-    public enum Question { Start, Quit, Delete, CloseAnyway, Other }
+    public enum Question { Start, Quit, Delete, CloseAnyway, WorkoutRunning }
 
     [Theory]
     [InlineData(Question.Start, "Do you want to start?", "LeftBtn")]
     [InlineData(Question.Quit, "Do you want to quit?", "LeftBtn")]
     [InlineData(Question.Delete, "Delete?", "RightBtn")]
     [InlineData(Question.CloseAnyway, "Close anyway and lose the changes?", "RightBtn")]
-    [InlineData(Question.Other, "A workout is running. End it and record it?", "LeftBtn")]
+    [InlineData(Question.WorkoutRunning, "A workout is running. End it and record it?", "LeftBtn")]
     public void A_choice_opens_on_its_default_button_drawn_as_the_main_one_and_enter_answers_it(Question question, string message, string answer)
     {
-        using var app = OpenAt(question == Question.Quit ? Screen.Trainings : Screen.Workouts);
-        bool answered = false;
+        using var app = OpenAt(question is Question.Quit or Question.WorkoutRunning ? Screen.Trainings : Screen.Workouts);
         switch (question)
         {
             case Question.Start: app.Click("Workout1/OpenBtn"); break;
@@ -309,7 +308,7 @@ public sealed class KeyboardTests
                 Directory.CreateDirectory(app.PlanFile + DiskFileStore.TempSuffix);
                 app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit));
                 break;
-            case Question.Other: UIMain.GetChoicePopup(message, "Yes", "No", () => answered = true, null); break;
+            case Question.WorkoutRunning: app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit)); break;
         }
         app.Step();
 
@@ -328,7 +327,7 @@ public sealed class KeyboardTests
             case Question.Quit: Assert.False(app.Shown("TrainingPanel")); break;
             case Question.Delete: app.Step(2); Assert.True(app.Plan.WorkoutMap.ContainsKey(101)); break;
             case Question.CloseAnyway: Assert.False(Repbook.App.CloseGuard.IsApproved); break;
-            case Question.Other: Assert.True(answered); break;
+            case Question.WorkoutRunning: Assert.True(Repbook.App.CloseGuard.IsApproved); Assert.False(app.Shown("TrainingPanel")); break;
         }
     }
 

@@ -63,6 +63,20 @@ public sealed class PendingEditTests
         if (how is Leave.CloseButton or Leave.QuitSignal) Assert.Equal(99f, app.Saved().SetMap[1010102].Weight);
     }
 
+    [Fact]
+    public void A_close_in_the_frame_of_the_last_keystrokes_takes_them_all()
+    {
+        using var app = TypeIntoSet2("9");
+        app.Host.Game.PostInput(InputEvent.Typed("9"));
+        app.Host.Game.PostInput(InputEvent.Typed(".5"));
+        app.Host.Game.PostInput(new InputEvent(InputEventKind.Quit));
+        app.Step();
+
+        Assert.Equal(99.5f, app.Plan.SetMap[1010102].Weight);
+        app.Click("ChoicePopup/RightBtn");
+        Assert.Equal(99.5f, app.Saved().SetMap[1010102].Weight);
+    }
+
     [Theory]
     [InlineData(Leave.CloseButton)]
     [InlineData(Leave.CtrlEnter)]

@@ -124,6 +124,34 @@ public sealed class ScreenReaderTreeTests
         Assert.DoesNotContain(now.All(), n => n.Path.EndsWith("/Cover", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("Workout1/SettingBtn", "Workout", "Position|Name")]
+    [InlineData("Training1/SettingBtn", "Training", "Position|Name|Rest in seconds")]
+    [InlineData("Training1/NoteBtn", "Note", "Note")]
+    [InlineData("TrainingText", "Training settings", "New name|Rest in seconds")]
+    [InlineData("SetCalcBtn", "Calculator", "Weight|Repetitions")]
+    public void Each_popup_is_named_for_what_it_is_and_its_fields_for_their_captions(string opener, string dialog, string fields)
+    {
+        using var app = ScreenApp.Start(Plans.Make([1], trainings: 1, sets: 1));
+        if (opener.StartsWith("Workout", StringComparison.Ordinal)) app.Click("Routine1/OpenBtn");
+        else app.StartWorkout();
+        if (opener is "TrainingText" or "SetCalcBtn") app.Click("Training1/OpenBtn");
+        app.Click(opener);
+        var tree = TreeOf(app).Current!;
+
+        var popup = Assert.Single(tree.All(), n => n.Role == AccessRole.Dialog);
+        Assert.Equal(dialog, popup.Name);
+        var entries = tree.All().Where(n => n.Role == AccessRole.TextEntry && n.Has(AccessStates.Showing) && IsBelow(n, popup));
+        Assert.Equal(fields.Split('|'), entries.Select(n => n.Name));
+    }
+
+    private static bool IsBelow(AccessNode node, AccessNode top)
+    {
+        for (var p = node.Parent; p is not null; p = p.Parent)
+            if (p == top) return true;
+        return false;
+    }
+
     [Fact]
     public void A_set_reads_as_fields_and_a_done_check_box_and_the_rest_as_a_progress_bar()
     {
@@ -143,6 +171,15 @@ public sealed class ScreenReaderTreeTests
 
         Assert.True(now.Find(done.Id)!.Has(AccessStates.Checked));
         Assert.Contains(changes, e => e.Kind == AccessEventKind.StateChanged && e.Node!.Id == done.Id && e.State == AccessStates.Checked && e.On);
+        // A weight that cannot be read stays in its field, which says it was refused until it is edited.
+        app.Type("Set2/WeightInput", "abc");
+        app.Key(Key.Enter);
+        var refused = tree.Update().All().Where(n => n.Role == AccessRole.TextEntry && n.Name == "Weight").ToList();
+        Assert.Equal(("abc", true), (refused[1].Text, refused[1].Has(AccessStates.Invalid)));
+        Assert.False(refused[0].Has(AccessStates.Invalid));
+        app.Type("Set2/WeightInput", "20");
+        Assert.False(tree.Update().Find(refused[1].Id)!.Has(AccessStates.Invalid));
+
         // Ticking the set starts the rest: its countdown shows how much is left.
         var rest = now.All().First(n => n.Role == AccessRole.ProgressBar && n.Has(AccessStates.Showing));
         Assert.Equal("Rest left", rest.Name);

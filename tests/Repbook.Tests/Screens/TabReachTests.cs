@@ -66,19 +66,86 @@ public sealed class TabReachTests
         var ui = app.Host.Game.Ui;
         var controls = Clickable(app).ToHashSet();
 
-        ui.Focus(null);
-        var reached = new HashSet<Selectable>();
-        for (int i = 0; i < controls.Count + 2; i++)
-        {
-            app.Key(Key.Tab);
-            if (ui.FocusedControl is { } f) reached.Add(f);
-        }
+        var reached = TabAround(app, controls.Count + 2);
 
         output.WriteLine($"{screen}: Tab reaches {reached.Intersect(controls).Count()} of {controls.Count} controls");
         Assert.NotEmpty(controls);
         Assert.Empty(controls.Except(reached).Select(c => $"{c.Object.Path} ({c.GetType().Name})"));
         Assert.Empty(reached.Except(controls).Select(c => c.Object.Path));
     }
+
+    /// <summary>The distinct controls that a number of Tab presses from no focus reach.</summary>
+    private static HashSet<Selectable> TabAround(ScreenApp app, int presses)
+    {
+        var ui = app.Host.Game.Ui;
+        ui.Focus(null);
+        var reached = new HashSet<Selectable>();
+        for (int i = 0; i < presses; i++)
+        {
+            app.Key(Key.Tab);
+            if (ui.FocusedControl is { } f) reached.Add(f);
+        }
+        return reached;
+    }
+
+    /// <summary>
+    /// Every control Tab reaches has a name a script can use, and the README lists it: by its own name
+    /// where that is unique, else on the line of the popup or list item it belongs to.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_control_tab_reaches_is_named_in_the_readme(string screen)
+    {
+        using var app = ScreenApp.Start(Plans.Make(new[] { 2, 1 }, trainings: 2, sets: 3));
+        Open(app, screen);
+        var lines = File.ReadAllLines(Path.Combine(Repbook.Tests.Desktop.Window.RepoPaths.Root, "README.md"));
+
+        var unlisted = new List<string>();
+        foreach (var control in TabAround(app, 80))
+        {
+            string path = ScriptPath(app, control.Object);
+            string[] names = path.Split('/');
+            string own = names[^1];
+            bool listed = names.Length == 1
+                ? lines.Any(l => l.Contains($"`{own}`") || l.Contains($"/{own}`"))
+                : lines.Any(l => l.Contains($"`{path}`") || l.Contains($"`{Numbered(names[0])}") && (l.Contains($"`{own}`") || l.Contains($"/{own}`")))
+                    || TableRows(lines).Any(r => r.Intro.Contains($"`{names[0]}`") && r.Row.Contains($"`…/{own}`"));
+            if (!listed) unlisted.Add(path);
+        }
+        Assert.Empty(unlisted);
+    }
+
+    /// <summary>Each row of the README's tables with the paragraph just above its table ("each path starts with the popup's name").</summary>
+    private static IEnumerable<(string Intro, string Row)> TableRows(string[] lines)
+    {
+        string intro = "";
+        var paragraph = new List<string>();
+        foreach (string line in lines)
+        {
+            if (line.Length == 0 || line.StartsWith('|'))
+            {
+                if (paragraph.Count > 0) intro = string.Join(' ', paragraph);
+                paragraph.Clear();
+                if (line.Length > 0) yield return (intro, line);
+            }
+            else paragraph.Add(line);
+        }
+    }
+
+    /// <summary>The shortest path a script finds the object by: a name unique across the scenes, then child names.</summary>
+    private static string ScriptPath(ScreenApp app, SceneObject obj)
+    {
+        string[] names = obj.Path.Split('/');
+        for (int first = names.Length - 1; first >= 0; first--)
+        {
+            string path = string.Join('/', names[first..]);
+            if (app.Host.Game.TryFind(path) == obj) return path;
+        }
+        throw new InvalidOperationException($"{obj.Path} cannot be found by any path");
+    }
+
+    /// <summary>A list item's name as the README spells the first of them ("Set3" is listed as `Set1`, …).</summary>
+    private static string Numbered(string name) => System.Text.RegularExpressions.Regex.Replace(name, @"^(Routine|Workout|Training|Set)[0-9]+$", "${1}1");
 
     /// <summary>Every button, toggle, field and slider a click would reach now, or that its list would scroll to.</summary>
     private static IEnumerable<Selectable> Clickable(ScreenApp app)

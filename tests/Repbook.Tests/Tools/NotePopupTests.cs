@@ -168,15 +168,22 @@ public sealed class NotePopupTests
         Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), RoutineMain.RoutineScriptList[0].noteImage!.Color);
     }
 
+    /// <summary>The first workout's note popup open, with <paramref name="typed"/> written in it and not stored.</summary>
+    private static ScreenApp FirstWorkoutsNoteWith(string typed)
+    {
+        var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+        app.Type(Input, typed);
+        return app;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Escape_asks_in_one_press_before_a_changed_note_is_discarded(bool discard)
     {
-        using var app = ScreenApp.Start(Plans.Make(new[] { 2 }));
-        app.Click("Routine1/OpenBtn");
-        app.Click("Workout1/NoteBtn");
-        app.Type(Input, "Slow");
+        using var app = FirstWorkoutsNoteWith("Slow");
         app.Key(Key.Enter);
         Assert.True(app.Get<InputField>(Input).IsFocused, "Enter in the note is a new line");
 
@@ -193,6 +200,39 @@ public sealed class NotePopupTests
         Assert.Equal("Slow\n", Note(app)); // back to the note as it was left
         app.Click("NotePopup/ConfirmBtn");
         Assert.Equal("Slow\n", app.Plan.WorkoutMap[101].note);
+    }
+
+    public enum Unanswered { Enter, Escape, CancelBtn, Cover }
+
+    [Theory]
+    [InlineData(Unanswered.Enter)]
+    [InlineData(Unanswered.Escape)]
+    [InlineData(Unanswered.CancelBtn)]
+    [InlineData(Unanswered.Cover)]
+    public void Only_yes_discards_a_changed_note_every_other_way_out_of_the_question_goes_back_to_it(Unanswered how)
+    {
+        using var app = FirstWorkoutsNoteWith("Slow");
+        app.Key(Key.Escape);
+        Assert.Equal(NotePopupUI.DiscardQuestion, app.Text("ChoicePopup/MessageText"));
+        var host = app.Get<PopupUI>("PopupPanel");
+        Assert.Same(app.Get<Button>("ChoicePopup/RightBtn"), host.ChoiceDefaultBtn);
+
+        switch (how)
+        {
+            case Unanswered.Enter: app.Key(Key.Enter); break;
+            case Unanswered.Escape: app.Key(Key.Escape); break;
+            case Unanswered.CancelBtn: app.Click("ChoicePopup/CancelBtn"); break;
+            case Unanswered.Cover: app.Host.ClickAt(new System.Numerics.Vector2(540, 60)); break;
+        }
+
+        Assert.True(app.Shown("NotePopup"), "back to the note");
+        Assert.False(app.Shown("ChoicePopup"));
+        Assert.Equal("Slow", Note(app));
+        // From the keyboard the note takes the focus again; after a click the user clicks where to write on.
+        if (how is Unanswered.Enter or Unanswered.Escape) Assert.True(app.Get<InputField>(Input).IsFocused);
+        else app.Click(Input);
+        app.Key(Key.Enter, KeyModifiers.Control);
+        Assert.Equal("Slow", app.Plan.WorkoutMap[101].note);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Repbook.Engine.Access;
 using Repbook.Engine.UI;
 using Repbook.UI.Shell;
 
@@ -37,6 +38,7 @@ internal sealed class RefusedField
             edge.BorderColor = Met.GetColor(color_6.red, "");
         }
         if (caption is not null) caption.Text = KeptPrefix + stored;
+        AccessInfo.On(field.Object).Invalid = true; // a screen reader says "invalid entry"
         if (!IsShown) field.OnValueChanged.AddListener(clear);
         IsShown = true;
     }
@@ -48,5 +50,6 @@ internal sealed class RefusedField
         field.OnValueChanged.RemoveListener(clear);
         if (field.TargetGraphic is Image edge) edge.BorderWidth = 0;
         if (caption is not null) caption.Text = captionText;
+        AccessInfo.On(field.Object).Invalid = false;
     }
 }

@@ -26,7 +26,7 @@ public sealed class PopupKeys : Component
         if (e.Key != Key.Escape) return false;
         var host = Object.Require<PopupUI>();
         // A changed note is not thrown away by one key: it asks first.
-        if (host.Panels[(int)ePopup.Note].ActiveSelf && host.Panels[(int)ePopup.Note].Require<NotePopupUI>().AskBeforeDiscard(host)) return true;
+        if (host.AskBeforeNoteIsLost(null)) return true;
         host.OnClickCover();
         return true;
     }

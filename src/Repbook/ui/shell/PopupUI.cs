@@ -33,6 +33,8 @@ public sealed class PopupUI : Component
     public Action? alertCallback;
     public Action? choiceCallback_left;
     public Action? choiceCallback_right;
+    /// <summary>What closing the choice without an answer (its cancel, the cover, Escape) does, or null: it only closes.</summary>
+    public Action? choiceCallback_cancel;
 
     public void init()
     {
@@ -65,7 +67,7 @@ public sealed class PopupUI : Component
     public ChoiceButton ChoiceDefault { get; private set; }
 
     public void GetChoice(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
-        ChoiceButton _default = ChoiceButton.Left)
+        ChoiceButton _default = ChoiceButton.Left, Action? _onCancel = null)
     {
         Open(ePopup.Choice);
         if (ChoiceMessageText is not null) ChoiceMessageText.Text = _message;
@@ -73,6 +75,7 @@ public sealed class PopupUI : Component
         if (ChoiceRightBtnText is not null) ChoiceRightBtnText.Text = _rightBtnText;
         choiceCallback_left = _callback_left;
         choiceCallback_right = _callback_right;
+        choiceCallback_cancel = _onCancel;
         ChoiceDefault = _default;
         Look(ChoiceLeftBtn, ChoiceLeftBtnText, _default == ChoiceButton.Left);
         Look(ChoiceRightBtn, ChoiceRightBtnText, _default == ChoiceButton.Right);
@@ -117,6 +120,20 @@ public sealed class PopupUI : Component
         Panels[(int)ePopup.Note].Require<NotePopupUI>().init(name, data);
     }
 
+    /// <summary>
+    /// The open note's text was changed: asks whether to discard it (see <see cref="NotePopupUI.AskBeforeDiscard"/>),
+    /// going on with <paramref name="discarded"/> on "Yes"; false when no changed note is open.
+    /// <paramref name="alsoWhileAsked"/>: the question already showing counts as the note open (it waits
+    /// behind the question as it was left), so the question is asked again with the new follow-up.
+    /// </summary>
+    public bool AskBeforeNoteIsLost(Action? discarded, bool alsoWhileAsked = false)
+    {
+        if (Panels.Length <= (int)ePopup.Note) return false;
+        var note = Panels[(int)ePopup.Note];
+        bool asking = alsoWhileAsked && Panels[(int)ePopup.Choice].ActiveInHierarchy && ChoiceMessageText?.Text == NotePopupUI.DiscardQuestion;
+        return (note.ActiveInHierarchy || asking) && note.Require<NotePopupUI>().AskBeforeDiscard(this, discarded);
+    }
+
     /// <summary>Shows a popup again as it was left (its fields untouched), in place of the open one.</summary>
     public void ShowAgain(ePopup popup)
     {
@@ -147,14 +164,27 @@ public sealed class PopupUI : Component
 
     public void OnClickCancelBtn(SceneObject panel)
     {
+        if (IsOpenChoice(panel) && RunCancel()) return;
         panel.SetActive(false);
         UIMain.OffPanel(eUIPanel.popup);
     }
 
     public void OnClickCover()
     {
+        if (Panels.Length > (int)ePopup.Choice && IsOpenChoice(Panels[(int)ePopup.Choice]) && RunCancel()) return;
         OffAllPanels();
         UIMain.OffPanel(eUIPanel.popup);
+    }
+
+    private bool IsOpenChoice(SceneObject panel) =>
+        Panels.Length > (int)ePopup.Choice && panel == Panels[(int)ePopup.Choice] && panel.ActiveSelf;
+
+    /// <summary>The open choice is closed unanswered: its cancel action runs; true when that opened a popup (the one it came from).</summary>
+    private bool RunCancel()
+    {
+        var cancel = choiceCallback_cancel;
+        choiceCallback_cancel = null;
+        return RunOpensAnother(cancel);
     }
 
     /// <summary>

@@ -64,6 +64,9 @@ public sealed class UIMain : Component
         foreach (var p in Panels) p.SetActive(false);
     }
 
+    /// <summary>Before the app closes: a note open with changed text asks first; true when it asks (see <see cref="PopupUI.AskBeforeNoteIsLost"/>).</summary>
+    public static bool AskBeforeNoteIsLost(Action discarded) => IsReady && popup!.AskBeforeNoteIsLost(discarded, alsoWhileAsked: true);
+
     public static void GetToast(string message, int type)
     {
         if (!IsReady) return;
@@ -89,14 +92,15 @@ public sealed class UIMain : Component
 
     /// <summary>
     /// A choice of two buttons; <paramref name="_default"/> is the one that takes the focus and Enter,
-    /// drawn as the main one (the left, "Yes" in this system's choices, unless the question says otherwise).
+    /// drawn as the main one (the left, "Yes" in this system's choices, unless the question says otherwise);
+    /// <paramref name="_onCancel"/> runs when the choice is closed unanswered (its cancel, the cover, Escape).
     /// </summary>
     public static void GetChoicePopup(string _message, string _leftBtnText, string _rightBtnText, Action? _callback_left, Action? _callback_right,
-        ChoiceButton _default = ChoiceButton.Left)
+        ChoiceButton _default = ChoiceButton.Left, Action? _onCancel = null)
     {
         if (!IsReady) return;
         OnPanel(eUIPanel.popup);
-        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right, _default);
+        popup!.GetChoice(_message, _leftBtnText, _rightBtnText, _callback_left, _callback_right, _default, _onCancel);
     }
 
     public static void GetRoutineSettingPopup(RoutineData routine)

@@ -48,14 +48,22 @@ public sealed class NotePopupUI : Component
     public bool HasChanges => data is not null && (noteInput?.Text ?? "") != (data.note ?? "");
 
     /// <summary>
-    /// Escape on the note: with the text changed, asks whether to discard it ("Yes" closes without
-    /// storing, "No" shows the note again as it was left) and returns true; otherwise false, and the
-    /// note closes as the cover closes it.
+    /// Escape on the note, or the app closing over it: with the text changed, asks whether to discard it
+    /// ("Yes" closes without storing and goes on with <paramref name="discarded"/>, "No" shows the note
+    /// again as it was left) and returns true; otherwise false, and the note closes as the cover closes it.
     /// </summary>
-    public bool AskBeforeDiscard(PopupUI host)
+    public bool AskBeforeDiscard(PopupUI host, Action? discarded = null)
     {
         if (!HasChanges) return false;
-        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", null, () => host.ShowAgain(ePopup.Note));
+        // Losing the text is the answer that needs a deliberate choice: Enter, the cancel, the cover
+        // and a second Escape all go back to the note.
+        void Back() => host.ShowAgain(ePopup.Note);
+        void Discard()
+        {
+            if (noteInput is not null) noteInput.Text = data?.note ?? ""; // nothing is left to ask about
+            discarded?.Invoke();
+        }
+        UIMain.GetChoicePopup(DiscardQuestion, "Yes", "No", Discard, Back, ChoiceButton.Right, Back);
         return true;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Repbook.Desktop.Access;
 using Repbook.Desktop.Window;
+using Repbook.Engine.Access;
 using Repbook.Engine.Drawing;
 
 namespace Repbook.Tests.Desktop.Access;
@@ -49,6 +50,20 @@ public sealed class AtspiBridgePartsTests
         var none = await AccessBus.FindAsync(null, null);
         Assert.Null(none.Address);
         Assert.Equal("there is no D-Bus session bus", none.Why);
+    }
+
+    // The numbers are AT-SPI2's state enumeration (AtspiStateType).
+    [Theory]
+    [InlineData(AccessRole.Window, AccessStates.Showing, new[] { 1, 21, 25, 30 })]
+    [InlineData(AccessRole.TextEntry, AccessStates.Enabled | AccessStates.Editable | AccessStates.Invalid, new[] { 7, 8, 24, 26, 36 })]
+    [InlineData(AccessRole.CheckBox, AccessStates.Checkable | AccessStates.Checked | AccessStates.Focused, new[] { 4, 12, 41 })]
+    [InlineData(AccessRole.Alert, AccessStates.Modal, new[] { 16 })]
+    public void States_go_out_under_the_numbers_readers_know(AccessRole role, AccessStates states, int[] bits)
+    {
+        var node = new AccessNode(1, role, null) { States = states };
+        var (low, high) = AtspiNames.StatesOf(node);
+        ulong set = low | (ulong)high << 32;
+        Assert.Equal(bits, Enumerable.Range(0, 64).Where(b => (set & 1UL << b) != 0));
     }
 
     [Fact]

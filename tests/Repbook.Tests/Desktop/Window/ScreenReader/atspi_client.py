@@ -99,6 +99,8 @@ def dialog_check(pyatspi, app):
 def repbook_check(pyatspi, app):
     frame = app.getChildAtIndex(0)
     assert frame.getRoleName() == "frame", describe(frame)
+    frame_states = frame.getState()
+    assert frame_states.contains(pyatspi.STATE_RESIZABLE) and not frame_states.contains(pyatspi.STATE_OPAQUE), frame_states.getStates()
     print(f'ok: application "{app.name}" holds frame "{frame.name}"')
 
     # A new routine appears as an item of the list.
