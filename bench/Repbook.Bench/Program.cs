@@ -9,6 +9,7 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     // Run by the window suite inside its Xvfb; by hand it needs DISPLAY.
     ["redraw"] = Repbook.Bench.Window.RedrawBench.Run,
     ["screens"] = Repbook.Bench.Screens.ScreenBench.Run,
+    ["add"] = Repbook.Bench.Screens.AddTrainingBench.Run,
     ["timer"] = Repbook.Bench.Window.TimerCpuBench.Run,
 };
 
