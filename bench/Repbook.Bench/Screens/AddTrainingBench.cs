@@ -9,59 +9,99 @@ namespace Repbook.Bench.Screens;
 /// <summary>
 /// Adding a training to the running workout, headless, on a small plan (40 sets) and a big one
 /// (40,000 sets): from the click on the add control to the end of the frame that shows the new item,
-/// against the save of the same plan alone (goal: the click to its frame within the save plus one
-/// frame of the small plan). The added training is taken away again, untimed, between samples.
-/// Option: --runs N (default 21).
+/// (a) the first add after start-up, as a user meets it: each sample in a process of its own, whose
+/// code the runtime has not compiled yet, and (b) later adds, the added training taken away again,
+/// untimed, between them; against the save of the same plan alone. Goal: the click to its frame
+/// within the save plus one frame of the small plan. Option: --runs N (default 15).
 /// </summary>
 public static class AddTrainingBench
 {
     public static int Run(string[] args)
     {
         int at = Array.IndexOf(args, "--runs");
-        int runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : 21;
-        var small = Measure(HeavyPlan.Create(1, 1, 4, 10), runs);
-        var big = Measure(HeavyPlan.Create(100, 10, 4, 10), runs);
-        Console.WriteLine($"{runs} samples each, medians, ms");
-        Console.WriteLine($"    small plan (40 sets):      click to frame {small.Click,7:0.00}   save alone {small.Save,7:0.00}");
-        Console.WriteLine($"    big plan (40,000 sets):    click to frame {big.Click,7:0.00}   save alone {big.Save,7:0.00}");
-        double left = big.Click - big.Save - small.Click;
-        Console.WriteLine($"    the big plan's click beyond its save and the small plan's click: {left:0.00} ms (goal: at most 0)");
+        int runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : 15;
+        var smallPlan = HeavyPlan.Create(1, 1, 4, 10);
+        var bigPlan = HeavyPlan.Create(100, 10, 4, 10);
+        if (args.Contains("--first-only"))
+        {
+            using var host = Open(MainDataJsonWriter.Serialize(args.Contains("--big") ? bigPlan : smallPlan));
+            Console.WriteLine(Add(host).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            RepbookApp.ResetStatics();
+            return 0;
+        }
+        var small = Measure(smallPlan, runs) with { First = FirstInNewProcesses(false, runs) };
+        var big = Measure(bigPlan, runs) with { First = FirstInNewProcesses(true, runs) };
+        Console.WriteLine($"medians of {runs} samples, ms");
+        Console.WriteLine($"    small plan (40 sets):   first add {small.First,7:0.00}   later adds {small.Click,7:0.00}   save alone {small.Save,7:0.00}");
+        Console.WriteLine($"    big plan (40,000 sets): first add {big.First,7:0.00}   later adds {big.Click,7:0.00}   save alone {big.Save,7:0.00}");
+        Console.WriteLine($"    big plan beyond its save and a small plan's add: first {big.First - big.Save - small.Click:0.00}, later {big.Click - big.Save - small.Click:0.00} (goal: at most 0)");
         return 0;
     }
 
-    private static (double Click, double Save) Measure(MainData plan, int runs)
+    private static double FirstInNewProcesses(bool big, int runs)
     {
-        using var host = new HeadlessHost();
-        File.WriteAllBytes(Path.Combine(host.DataFolder, "mainData.json"), MainDataJsonWriter.Serialize(plan));
+        var firsts = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            var start = new ProcessStartInfo(Repbook.Tests.Desktop.Window.DotnetHost.Path) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(AddTrainingBench).Assembly.Location, "add", "--first-only" }) start.ArgumentList.Add(a);
+            if (big) start.ArgumentList.Add("--big");
+            using var child = Process.Start(start) ?? throw new InvalidOperationException("cannot start the benchmark again");
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            firsts.Add(double.Parse(output.Trim(), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        return Median(firsts);
+    }
+
+    private readonly record struct Figures(double First, double Click, double Save);
+
+    private static Figures Measure(MainData plan, int runs)
+    {
+        byte[] file = MainDataJsonWriter.Serialize(plan);
+        var clicks = new List<double>();
+        var saves = new List<double>();
+        using (var host = Open(file))
+        {
+            for (int i = 0; i < runs + 5; i++)
+            {
+                double click = Add(host);
+                if (Cont.curWorkout is not { } workout) throw new InvalidOperationException("no workout runs");
+                TrainingData.removeTraining(DataControl.GetMainData().TrainingOrderList[workout.workoutCode][^1]);
+                host.Step();
+                long start = Stopwatch.GetTimestamp();
+                DataControl.SaveMainData(null);
+                double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                host.Step();
+                if (i < 5) continue; // the runtime compiles the hot code at its top tier
+                clicks.Add(click);
+                saves.Add(save);
+            }
+            RepbookApp.ResetStatics();
+        }
+        return new Figures(0, Median(clicks), Median(saves));
+    }
+
+    /// <summary>The app started on the plan's file, in a workout of the first routine, on its training list.</summary>
+    private static HeadlessHost Open(byte[] file)
+    {
+        var host = new HeadlessHost();
+        File.WriteAllBytes(Path.Combine(host.DataFolder, "mainData.json"), file);
         RepbookApp.Install(host.Game);
         host.AdvanceUntil(() => RepbookApp.IsStarted(host.Game), 10, "start-up");
         host.Click("Routine1/OpenBtn");
         host.Click("Workout1/OpenBtn");
         host.Click("ChoicePopup/LeftBtn");
         host.Step();
-        var clicks = new List<double>();
-        var saves = new List<double>();
-        for (int i = 0; i < runs + 5; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            host.Click("TrainingAddBtn");
-            host.Step();
-            double click = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (Cont.curWorkout is not { } workout) throw new InvalidOperationException("no workout runs");
-            var order = DataControl.GetMainData().TrainingOrderList[workout.workoutCode];
-            TrainingData.removeTraining(order[^1]);
-            host.Step();
-            start = Stopwatch.GetTimestamp();
-            DataControl.SaveMainData(null);
-            double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            host.Step();
-            if (Environment.GetEnvironmentVariable("ADD_TRACE") == "1") Console.WriteLine($"  {i}: click {click:0.00} save {save:0.00} gen2 {GC.CollectionCount(2)} gen0 {GC.CollectionCount(0)}");
-            if (i < 5) continue; // warm-up: the runtime compiles the hot code at its top tier
-            clicks.Add(click);
-            saves.Add(save);
-        }
-        RepbookApp.ResetStatics();
-        return (Median(clicks), Median(saves));
+        return host;
+    }
+
+    private static double Add(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Click("TrainingAddBtn");
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static double Median(List<double> values)
