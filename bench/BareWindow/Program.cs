@@ -14,7 +14,12 @@ unsafe
         Console.Error.WriteLine("BareWindow: " + SDL_GetError());
         return 1;
     }
-    SDL_Window* window = SDL_CreateWindow("Bare window", 540, 960, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+    // The app's size: the largest 9:16 window within nine tenths of the display's usable area.
+    SDL_Rect area;
+    var size = SDL_GetDisplayUsableBounds(SDL_GetPrimaryDisplay(), &area)
+        ? (W: (int)Math.Min(area.w * 0.9, area.h * 0.9 * 9 / 16), H: (int)Math.Min(area.h * 0.9, area.w * 0.9 * 16 / 9))
+        : (W: 540, H: 960);
+    SDL_Window* window = SDL_CreateWindow("Bare window", size.W, size.H, SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
     if (window == null)
     {
         Console.Error.WriteLine("BareWindow: " + SDL_GetError());

@@ -11,12 +11,13 @@ namespace Repbook.Bench.Window;
 /// bare SDL3 + Skia window that show their one frame the way the app does (the window's surface, no
 /// renderer), runs interleaved, medians; (b) CPU while idle; (c) a full redraw of the demo at window
 /// size on each way to the screen.
-/// Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH]
+/// Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]
 /// A PATH is a built .dll (run by dotnet) or any program, e.g. a natively compiled build.
+/// --other-app (repeatable) runs another build of the app in the same rounds, to compare builds.
 /// </summary>
 internal static class WindowBench
 {
-    private const string Usage = "Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH]";
+    private const string Usage = "Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
     private sealed record Program(string Label, string Path, string[] Args);
@@ -30,6 +31,7 @@ internal static class WindowBench
         int runs = 10;
         double idleSeconds = 10, settleSeconds = 3;
         string? app = null, bare = null, bareSkia = null;
+        var otherApps = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -41,6 +43,7 @@ internal static class WindowBench
                 case "--app" when next is not null: app = Path.GetFullPath(next); i++; break;
                 case "--bare" when next is not null: bare = Path.GetFullPath(next); i++; break;
                 case "--bare-skia" when next is not null: bareSkia = Path.GetFullPath(next); i++; break;
+                case "--other-app" when next is not null: otherApps.Add(Path.GetFullPath(next)); i++; break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -62,12 +65,14 @@ internal static class WindowBench
             // A black root and no cursor: nothing on the screen changes but what a program draws.
             using var screen = XvfbDisplay.Start(1080, 1920, "-fbdir", screenDir, "-br", "-nocursor");
             using var pixels = new FrameBufferWatch(FrameBufferWatch.ScreenFile(screenDir));
-            var programs = new[]
+            var programs = new List<Program>
             {
                 new Program("bare SDL3 window, surface", bare, ["--stay"]),
                 new Program("bare SDL3 + Skia, one shaped line", bareSkia, ["--stay"]),
                 new Program("app, first content", app, ["--data-dir", dataDir]),
             };
+            // Other builds of the app (an older one, or one compiled otherwise) in the same rounds.
+            for (int i = 0; i < otherApps.Count; i++) programs.Add(new Program($"other app build {i + 1}, first content", otherApps[i], ["--data-dir", dataDir]));
             Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, {runs} interleaved runs of each (after one warm-up round)");
             foreach (var p in programs) Console.WriteLine($"    {p.Label}: {p.Path}");
 

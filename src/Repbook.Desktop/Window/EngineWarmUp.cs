@@ -11,6 +11,8 @@ namespace Repbook.Desktop.Window;
 /// Runs a small throwaway scene of every common widget through a few headless frames, with a
 /// click and some typing, while the window opens on the main thread. The engine's code is then
 /// compiled by the time the real first frame needs it, which brings that frame to the screen sooner.
+/// Only what the scene runs is compiled: compiling every method of the host's types beforehand
+/// cost more time and CPU at start-up than it saved.
 /// Nothing of it is kept: it has its own game, clock-free and without a window.
 /// </summary>
 internal static class EngineWarmUp
@@ -21,7 +23,6 @@ internal static class EngineWarmUp
     {
         try
         {
-            PrepareHostCode();
             var game = new Game();
             game.Scenes.Register("WarmUp", Build);
             game.Scenes.LoadNow("WarmUp");
@@ -41,21 +42,6 @@ internal static class EngineWarmUp
         catch (Exception)
         {
             // Only a head start: the real frames compile whatever this did not reach.
-        }
-    }
-
-    /// <summary>The window's own drawing, input and loop code.</summary>
-    private static void PrepareHostCode()
-    {
-        foreach (var type in new[] { typeof(Drawing.DrawListRenderer), typeof(Drawing.TextShaper), typeof(Drawing.FontFallback),
-                     typeof(Drawing.SkiaTextMeasurer), typeof(Input.InputMapper), typeof(WindowLoop), typeof(CanvasScaler), typeof(WindowSurfacePresenter), typeof(Drawing.FrameDamage) })
-        {
-            foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
-                         System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters) continue;
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
         }
     }
 
