@@ -28,13 +28,7 @@ public static class AddTrainingBench
             using var host = Open(MainDataJsonWriter.Serialize(args.Contains("--big") ? bigPlan : smallPlan));
             // The first add, then in the same process a save and a frame of the same screen, for comparison.
             double first = Add(host);
-            long start = Stopwatch.GetTimestamp();
-            DataControl.SaveMainData(null);
-            double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            host.Step();
-            start = Stopwatch.GetTimestamp();
-            host.Step();
-            double frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var (save, frame) = SaveAndFrame(host);
             Console.WriteLine(string.Join(" ", new[] { first, save, frame }.Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture))));
             RepbookApp.ResetStatics();
             return 0;
@@ -89,13 +83,7 @@ public static class AddTrainingBench
                 if (Cont.curWorkout is not { } workout) throw new InvalidOperationException("no workout runs");
                 TrainingData.removeTraining(DataControl.GetMainData().TrainingOrderList[workout.workoutCode][^1]);
                 host.Step();
-                long start = Stopwatch.GetTimestamp();
-                DataControl.SaveMainData(null);
-                double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                host.Step();
-                start = Stopwatch.GetTimestamp();
-                host.Step();
-                double frame = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                var (save, frame) = SaveAndFrame(host);
                 if (i < 5) continue; // the runtime compiles the hot code at its top tier
                 clicks.Add(click);
                 saves.Add(save);
@@ -118,6 +106,18 @@ public static class AddTrainingBench
         host.Click("ChoicePopup/LeftBtn");
         host.Step();
         return host;
+    }
+
+    /// <summary>A save of the plan alone, then, after the frame that follows it, a frame with nothing to do.</summary>
+    private static (double Save, double Frame) SaveAndFrame(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        DataControl.SaveMainData(null);
+        double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        host.Step();
+        start = Stopwatch.GetTimestamp();
+        host.Step();
+        return (save, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static double Add(HeadlessHost host)
