@@ -10,6 +10,8 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     ["redraw"] = Repbook.Bench.Window.RedrawBench.Run,
     ["screens"] = Repbook.Bench.Screens.ScreenBench.Run,
     ["access"] = Repbook.Bench.Screens.AccessBench.Run,
+    ["add"] = Repbook.Bench.Screens.AddTrainingBench.Run,
+    ["save"] = Repbook.Bench.Data.SaveBench.Run,
     ["timer"] = Repbook.Bench.Window.TimerCpuBench.Run,
 };
 

@@ -5,15 +5,18 @@ using Repbook.Data;
 namespace Repbook.Bench.Data;
 
 /// <summary>
-/// A whole save of the heavy plan through the data store (write a temporary file, flush it to the
-/// disk, rename it over the old one) against writing and flushing the same ready bytes once.
-/// Runs in a folder beside the program, on the disk the program lies on.
+/// A whole save of the heavy plan (8,000 sets) through the data store against its two parts done
+/// alone: writing the plan out in memory, and the floor of an atomic write of the same ready bytes
+/// (a new temporary file written and flushed to the disk, renamed over the old one, the folder
+/// flushed). The save's goal: at most 1.1 times the two parts' sum. Runs in a folder beside the
+/// program, on the disk the program lies on.
 /// </summary>
 [MemoryDiagnoser]
 public class PlanSaveBenchmarks
 {
     private string folder = null!;
-    private string baselineFile = null!;
+    private string floorFile = null!;
+    private MainData plan = null!;
     private byte[] bytes = null!;
 
     [GlobalSetup]
@@ -21,9 +24,11 @@ public class PlanSaveBenchmarks
     {
         folder = Path.Combine(AppContext.BaseDirectory, "bench-save-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
-        baselineFile = Path.Combine(folder, "baseline.json");
-        bytes = MainDataJsonWriter.Serialize(HeavyPlan.Create());
+        floorFile = Path.Combine(folder, "floor.json");
+        plan = HeavyPlan.Create();
+        bytes = MainDataJsonWriter.Serialize(plan);
         File.WriteAllBytes(Path.Combine(folder, "mainData.json"), bytes);
+        File.WriteAllBytes(floorFile, bytes);
         RepbookApp.ResetStatics();
         DataControl.Configure(folder, TimeProvider.System, new AppStoreHost());
         LockControl.LockStart(DataControl.LoadMainDataLock);
@@ -38,11 +43,23 @@ public class PlanSaveBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public void WriteAndFlushReadyBytes()
+    public void AtomicWriteOfReadyBytes()
     {
-        using var stream = new FileStream(baselineFile, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        string temp = floorFile + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, floorFile, overwrite: true);
+        NativeFiles.FlushFolder(folder);
+    }
+
+    [Benchmark]
+    public int Serialize()
+    {
+        using PooledBytes written = MainDataJsonWriter.Write(plan);
+        return written.Length;
     }
 
     [Benchmark]

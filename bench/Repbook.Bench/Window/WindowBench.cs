@@ -5,30 +5,47 @@ using Repbook.Tests.Desktop.Window;
 namespace Repbook.Bench.Window;
 
 /// <summary>
-/// The desktop window under its own Xvfb: (a) the time from process start to the first presented
-/// frame of the app (the demo scene, and the real app's first frame and its home screen) against a
-/// bare SDL3 window that clears and presents, medians over several runs; (b) CPU while idle;
-/// (c) resident memory while idle; (d) a full redraw of the demo at window size, by CPU raster and
-/// by Skia on OpenGL.
-/// Usage: window [--runs N] [--idle-seconds S]
+/// The desktop window under its own Xvfb: (a) start-up, timed from outside each process: from just
+/// before it is started to the first pixels of it that the X server's screen holds, then its CPU
+/// time and resident memory once start-up has settled; the app against a bare SDL3 window and a
+/// bare SDL3 + Skia window that show their one frame the way the app does (the window's surface, no
+/// renderer), runs interleaved, medians; (b) CPU while idle; (c) a full redraw of the demo at window
+/// size on each way to the screen.
+/// Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]
+/// A PATH is a built .dll (run by dotnet) or any program, e.g. a natively compiled build.
+/// --other-app (repeatable) runs another build of the app in the same rounds, to compare builds.
 /// </summary>
 internal static class WindowBench
 {
-    private const string Marker = "first-frame-ms: ", StartedMarker = "started-ms: ";
+    private const string Usage = "Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
+
+    private sealed record Program(string Label, string Path, string[] Args);
+
+    /// <param name="WindowMs">Until the screen first changed: the window is up, maybe not drawn into yet.</param>
+    /// <param name="FirstMs">Until the program's first frame shows: a pixel neither black nor white.</param>
+    private readonly record struct StartUp(double WindowMs, double FirstMs, double CpuSeconds, double ResidentMb);
 
     public static int Run(string[] args)
     {
-        int runs = 5;
-        double idleSeconds = 10;
+        int runs = 10;
+        double idleSeconds = 10, settleSeconds = 3;
+        string? app = null, bare = null, bareSkia = null;
+        var otherApps = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
+            string? next = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out runs) && runs > 0: i++; break;
-                case "--idle-seconds" when i + 1 < args.Length && double.TryParse(args[i + 1], CultureInfo.InvariantCulture, out idleSeconds) && idleSeconds > 0: i++; break;
+                case "--runs" when int.TryParse(next, out runs) && runs > 0: i++; break;
+                case "--idle-seconds" when double.TryParse(next, CultureInfo.InvariantCulture, out idleSeconds) && idleSeconds > 0: i++; break;
+                case "--settle" when double.TryParse(next, CultureInfo.InvariantCulture, out settleSeconds) && settleSeconds > 0: i++; break;
+                case "--app" when next is not null: app = Path.GetFullPath(next); i++; break;
+                case "--bare" when next is not null: bare = Path.GetFullPath(next); i++; break;
+                case "--bare-skia" when next is not null: bareSkia = Path.GetFullPath(next); i++; break;
+                case "--other-app" when next is not null: otherApps.Add(Path.GetFullPath(next)); i++; break;
                 default:
-                    Console.Error.WriteLine("Usage: window [--runs N] [--idle-seconds S]");
+                    Console.Error.WriteLine(Usage);
                     return 2;
             }
         }
@@ -38,50 +55,64 @@ internal static class WindowBench
             return 2;
         }
 
-        string app = RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop");
-        string bare = RepoPaths.Built("bench/BareWindow", "BareWindow");
+        app ??= RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop");
+        bare ??= RepoPaths.Built("bench/BareWindow", "BareWindow");
+        bareSkia ??= RepoPaths.Built("bench/BareSkiaWindow", "BareSkiaWindow");
         string dataDir = Directory.CreateTempSubdirectory("repbook-bench-").FullName;
+        string screenDir = Directory.CreateTempSubdirectory("repbook-bench-screen-").FullName;
         try
         {
-            using var screen = XvfbDisplay.Start(1080, 1920);
-            Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, Mesa's software OpenGL, {runs} runs each (after one warm-up run each)");
+            // A black root and no cursor: nothing on the screen changes but what a program draws.
+            using var screen = XvfbDisplay.Start(1080, 1920, "-fbdir", screenDir, "-br", "-nocursor");
+            using var pixels = new FrameBufferWatch(FrameBufferWatch.ScreenFile(screenDir));
+            var programs = new List<Program>
+            {
+                new Program("bare SDL3 window, surface", bare, ["--stay"]),
+                new Program("bare SDL3 + Skia, one shaped line", bareSkia, ["--stay"]),
+                new Program("app, first content", app, ["--data-dir", dataDir]),
+            };
+            // Other builds of the app (an older one, or one compiled otherwise) in the same rounds.
+            for (int i = 0; i < otherApps.Count; i++) programs.Add(new Program($"other app build {i + 1}, first content", otherApps[i], ["--data-dir", dataDir]));
+            Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, {runs} interleaved runs of each (after one warm-up round)");
+            foreach (var p in programs) Console.WriteLine($"    {p.Label}: {p.Path}");
 
-            var bareTimes = new List<double>();
-            var demoTimes = new List<double>();
-            var appFirst = new List<double>();
-            var appHome = new List<double>();
-            string shot = Path.Combine(dataDir, "shot.png");
+            var results = programs.ToDictionary(p => p, _ => new List<StartUp>());
             for (int i = 0; i <= runs; i++)
             {
-                var b = FirstFrame(screen, bare);
-                var d = FirstFrame(screen, app, "--demo", "--data-dir", dataDir, "--screenshot", shot);
-                var a = FirstFrame(screen, app, "--data-dir", dataDir, "--screenshot", shot);
-                if (i == 0) continue; // warm-up: disk cache and the runtime's own first start
-                bareTimes.Add(b.First);
-                demoTimes.Add(d.First);
-                appFirst.Add(a.First);
-                appHome.Add(a.Started ?? double.NaN);
+                foreach (var p in programs)
+                {
+                    var r = MeasureStartUp(screen, pixels, p, settleSeconds);
+                    if (i > 0) results[p].Add(r); // the warm-up round fills the disk cache and the font cache
+                }
             }
-            double bareMedian = Median(bareTimes);
+            StartUp Medians(Program p) => new(Median(results[p].Select(r => r.WindowMs)), Median(results[p].Select(r => r.FirstMs)), Median(results[p].Select(r => r.CpuSeconds)), Median(results[p].Select(r => r.ResidentMb)));
+            var floor = Medians(programs[0]);
+            var skia = Medians(programs[1]);
             Console.WriteLine();
-            Console.WriteLine("(a) process start to a presented frame, ms (as each program reports it)");
-            Console.WriteLine($"    bare SDL3 window, cleared:        median {bareMedian,7:0.0}  runs {List(bareTimes)}");
-            Console.WriteLine($"    demo scene, first frame:          median {Median(demoTimes),7:0.0}  runs {List(demoTimes)}  ({Median(demoTimes) / bareMedian:0.00} x bare)");
-            Console.WriteLine($"    app, first frame with content:    median {Median(appFirst),7:0.0}  runs {List(appFirst)}  ({Median(appFirst) / bareMedian:0.00} x bare; goal: at most 1.3)");
-            Console.WriteLine($"    app, home screen after start-up:  median {Median(appHome),7:0.0}  runs {List(appHome)}  ({Median(appHome) / bareMedian:0.00} x bare)");
+            Console.WriteLine("(a) process start to its first drawn frame on the X server's screen (polled every 2 ms), ms");
+            foreach (var p in programs)
+            {
+                var m = Medians(p);
+                Console.WriteLine($"    {p.Label,-34} median {m.FirstMs,7:0.0}  ({m.FirstMs / floor.FirstMs:0.00} x bare, {m.FirstMs / skia.FirstMs:0.00} x bare + Skia)  runs {List(results[p].Select(r => r.FirstMs))}");
+            }
+            Console.WriteLine("    the window itself up (the screen first changed, maybe only the window's blank background), ms");
+            foreach (var p in programs)
+                Console.WriteLine($"    {p.Label,-34} median {Medians(p).WindowMs,7:0.0}  runs {List(results[p].Select(r => r.WindowMs))}");
+            Console.WriteLine($"    start-up CPU (user + system) and resident memory {settleSeconds:0.#} s after the start, medians");
+            foreach (var p in programs)
+            {
+                var m = Medians(p);
+                Console.WriteLine($"    {p.Label,-34} CPU {m.CpuSeconds,5:0.00} s ({m.CpuSeconds / skia.CpuSeconds:0.00} x bare + Skia)   memory {m.ResidentMb,6:0.0} MiB ({m.ResidentMb / skia.ResidentMb:0.00} x bare + Skia)");
+            }
 
             Console.WriteLine();
             Console.WriteLine($"(b) idle CPU over {idleSeconds:0.#} s after start-up, % of one core (goal: 0; the clock ticks resolve {ProcessCpu.Resolution(idleSeconds):0.0#} %)");
-            Console.WriteLine("(c) resident memory while idle, MB");
-            var bareIdle = Idle(screen, bare, idleSeconds, "--stay");
-            var demoIdle = Idle(screen, app, idleSeconds, "--demo", "--data-dir", dataDir);
-            var appIdle = Idle(screen, app, idleSeconds, "--data-dir", dataDir);
-            Console.WriteLine($"    bare SDL3 window:  CPU {bareIdle.Cpu,5:0.00} %   memory {bareIdle.Mb,6:0.0}");
-            Console.WriteLine($"    demo scene:        CPU {demoIdle.Cpu,5:0.00} %   memory {demoIdle.Mb,6:0.0}  ({demoIdle.Mb - bareIdle.Mb:+0.0;-0.0} against bare)");
-            Console.WriteLine($"    app, home screen:  CPU {appIdle.Cpu,5:0.00} %   memory {appIdle.Mb,6:0.0}  ({appIdle.Mb - bareIdle.Mb:+0.0;-0.0} against bare)");
+            var demo = new Program("demo scene", app, ["--demo", "--data-dir", dataDir]);
+            foreach (var p in new[] { programs[0], demo, programs[2] with { Label = "app, home screen" } })
+                Console.WriteLine($"    {p.Label,-34} CPU {IdleCpu(screen, p, idleSeconds),5:0.00} %");
 
             Console.WriteLine();
-            Console.WriteLine("(d) a full redraw of the demo scene at window size (972 x 1728), ms");
+            Console.WriteLine("(c) a full redraw of the demo scene at window size (972 x 1728), ms");
             var redraw = new ProcessStartInfo(DotnetHost.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             redraw.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
             redraw.ArgumentList.Add("redraw");
@@ -98,76 +129,92 @@ internal static class WindowBench
         finally
         {
             try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+            try { Directory.Delete(screenDir, recursive: true); } catch (IOException) { }
         }
     }
 
-    /// <summary>Runs the program to its end: the first frame's time it reports and, for the app, its start-up's end.</summary>
-    private static (double First, double? Started) FirstFrame(XvfbDisplay screen, string dll, params string[] args)
+    /// <summary>
+    /// Starts the program on an empty screen and watches the screen's pixels until they change; then,
+    /// at the settle time after the start, reads the process's CPU time and memory, and ends it.
+    /// </summary>
+    private static StartUp MeasureStartUp(XvfbDisplay screen, FrameBufferWatch pixels, Program program, double settleSeconds)
     {
-        var start = Start(screen, dll, args);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {dll}");
-        process.StandardError.ReadToEndAsync();
-        double? first = null, started = null;
-        var reading = Task.Run(() =>
-        {
-            for (string? line; (line = process.StandardOutput.ReadLine()) is not null;)
-            {
-                if (first is null && line.StartsWith(Marker, StringComparison.Ordinal))
-                    first = double.Parse(line[Marker.Length..], CultureInfo.InvariantCulture);
-                if (started is null && line.StartsWith(StartedMarker, StringComparison.Ordinal))
-                    started = double.Parse(line[StartedMarker.Length..], CultureInfo.InvariantCulture);
-            }
-        });
-        if (!process.WaitForExit(RunTimeout)) process.Kill(entireProcessTree: true);
-        reading.Wait(TimeSpan.FromSeconds(5));
-        if (first is null) throw new InvalidOperationException($"{Path.GetFileName(dll)} printed no '{Marker}' line (exit code {process.ExitCode}).");
-        return (first.Value, started);
-    }
-
-    /// <summary>Starts the program, lets start-up settle, then reads its CPU time over the span and its resident memory.</summary>
-    private static (double Cpu, double Mb) Idle(XvfbDisplay screen, string dll, double seconds, params string[] args)
-    {
-        var start = Start(screen, dll, args);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {dll}");
-        process.StandardError.ReadToEndAsync();
+        var start = Start(screen, program);
+        byte[] empty = pixels.Snapshot();
+        long started = Stopwatch.GetTimestamp();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program.Path}");
+        var errors = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEndAsync();
         try
         {
-            var marker = Task.Run(() =>
+            double? window = null;
+            while (!pixels.ShowsContent())
             {
-                for (string? line; (line = process.StandardOutput.ReadLine()) is not null;)
-                    if (line.StartsWith(Marker, StringComparison.Ordinal)) return true;
-                return false;
-            });
-            if (!marker.Wait(RunTimeout) || !marker.Result) throw new InvalidOperationException($"{Path.GetFileName(dll)} never showed its first frame");
-            Thread.Sleep(TimeSpan.FromSeconds(3)); // start-up, the runtime's tiered JIT and the first idle wait
+                if (window is null && pixels.ChangedSince(empty)) window = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (process.HasExited)
+                    throw new InvalidOperationException($"{program.Label} ended before it showed anything (exit code {process.ExitCode}): {errors.Result.Trim()}");
+                if (Stopwatch.GetElapsedTime(started) > RunTimeout) throw new InvalidOperationException($"{program.Label} showed nothing within {RunTimeout.TotalSeconds:0} s");
+                Thread.Sleep(2);
+            }
+            double first = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            window ??= first;
+            var left = TimeSpan.FromSeconds(settleSeconds) - Stopwatch.GetElapsedTime(started);
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
+            if (process.HasExited) throw new InvalidOperationException($"{program.Label} ended during start-up (exit code {process.ExitCode}): {errors.Result.Trim()}");
+            double cpu = ProcessCpu.Ticks(process.Id) / ProcessCpu.TicksPerSecond;
+            double mb = ProcessCpu.ResidentKb(process.Id) / 1024.0;
+            return new StartUp(window.Value, first, cpu, mb);
+        }
+        finally
+        {
+            End(process);
+            // The window's place is painted black again before the next program starts.
+            Thread.Sleep(300);
+        }
+    }
+
+    /// <summary>Starts the program, lets start-up settle, then reads its CPU share over the span.</summary>
+    private static double IdleCpu(XvfbDisplay screen, Program program, double seconds)
+    {
+        using var process = Process.Start(Start(screen, program)) ?? throw new InvalidOperationException($"cannot start {program.Path}");
+        process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(4)); // start-up, the runtime's tiered JIT and the first idle wait
             long before = ProcessCpu.Ticks(process.Id);
             var watch = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
             long after = ProcessCpu.Ticks(process.Id);
             double elapsed = watch.Elapsed.TotalSeconds;
-            double mb = ProcessCpu.ResidentKb(process.Id) / 1024.0;
-            if (process.HasExited) throw new InvalidOperationException($"{Path.GetFileName(dll)} closed while idle (exit code {process.ExitCode})");
-            return (ProcessCpu.Share(before, after, elapsed), mb);
+            if (process.HasExited) throw new InvalidOperationException($"{program.Label} closed while idle (exit code {process.ExitCode})");
+            return ProcessCpu.Share(before, after, elapsed);
         }
         finally
         {
-            if (!process.HasExited) process.Kill(entireProcessTree: true);
-            process.WaitForExit(5000);
+            End(process);
         }
     }
 
-    private static ProcessStartInfo Start(XvfbDisplay screen, string dll, params string[] args)
+    private static void End(Process process)
     {
-        var start = new ProcessStartInfo(DotnetHost.Path)
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit(5000);
+    }
+
+    /// <summary>A .dll runs through dotnet; anything else (a natively compiled program) is run itself.</summary>
+    private static ProcessStartInfo Start(XvfbDisplay screen, Program program)
+    {
+        bool managed = program.Path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var start = new ProcessStartInfo(managed ? DotnetHost.Path : program.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        if (managed) start.ArgumentList.Add(program.Path);
+        foreach (var a in program.Args) start.ArgumentList.Add(a);
         screen.ApplyTo(start);
-        start.Environment["REPBOOK_REPORT_FIRST_FRAME"] = "1";
         return start;
     }
 

@@ -12,6 +12,8 @@ namespace Repbook.Desktop.Window;
 /// Runs a small throwaway scene of every common widget through a few headless frames, with a
 /// click and some typing, while the window opens on the main thread. The engine's code is then
 /// compiled by the time the real first frame needs it, which brings that frame to the screen sooner.
+/// Only what the scene runs is compiled: compiling every method of the host's types beforehand
+/// cost more time and CPU at start-up than it saved.
 /// Nothing of it is kept: it has its own game, clock-free and without a window.
 /// </summary>
 internal static class EngineWarmUp
@@ -24,7 +26,6 @@ internal static class EngineWarmUp
     {
         try
         {
-            PrepareHostCode();
             var game = new Game(new GameOptions
             {
                 Screen = new RecordingScreen(),
@@ -49,32 +50,6 @@ internal static class EngineWarmUp
         catch (Exception)
         {
             // Only a head start: the real frames compile whatever this did not reach.
-        }
-    }
-
-    /// <summary>The window's own drawing, input and loop code.</summary>
-    private static void PrepareHostCode()
-    {
-        // One call per type, so the trimmer sees each type whose methods are looked up.
-        Prepare(typeof(Drawing.DrawListRenderer));
-        Prepare(typeof(Drawing.TextShaper));
-        Prepare(typeof(Drawing.FontFallback));
-        Prepare(typeof(Drawing.SkiaTextMeasurer));
-        Prepare(typeof(Input.InputMapper));
-        Prepare(typeof(WindowLoop));
-        Prepare(typeof(CanvasScaler));
-        Prepare(typeof(WindowSurfacePresenter));
-        Prepare(typeof(Drawing.FrameDamage));
-
-        static void Prepare([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
-            System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
-        {
-            foreach (var m in type.GetMethods(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
-                         System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters) continue;
-                System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(m.MethodHandle);
-            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Buffers.Text;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Unicode;
 
@@ -10,19 +11,25 @@ namespace Repbook.Data;
 /// \u escapes. It checks every byte it reads against that layout and the JSON grammar and gives up
 /// (returns null) at the first one that does not fit; the lenient reader then reads the file with
 /// all its leniency and decides whether it is readable at all. A file it does read, it reads exactly
-/// as the lenient reader would.
+/// as the lenient reader would. The methods that run once per record are compiled with full
+/// optimization at their first call, so a big plan read at start-up does not run the runtime's quick
+/// first code (no inlining) for every record.
 /// </summary>
 internal ref struct CanonicalPlanReader
 {
     private readonly ReadOnlySpan<byte> json;
     private int pos;
     private char[] chars;
+    private readonly string?[] texts;
+
+    private const int TextSlots = 1024;
 
     private CanonicalPlanReader(ReadOnlySpan<byte> json)
     {
         this.json = json;
         pos = 0;
         chars = [];
+        texts = new string?[TextSlots];
     }
 
     /// <summary>The plan, or null when the bytes are not in the written layout.</summary>
@@ -39,6 +46,7 @@ internal ref struct CanonicalPlanReader
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private MainData ReadPlan()
     {
         var plan = new MainData();
@@ -46,24 +54,28 @@ internal ref struct CanonicalPlanReader
         if (!Null())
         {
             Map(out bool more);
+            Presize(plan.RoutineMap, ",\"WorkoutMap\":"u8);
             while (more) Put(plan.RoutineMap, Key(), Routine(out more));
         }
         Literal(",\"WorkoutMap\":"u8);
         if (!Null())
         {
             Map(out bool more);
+            Presize(plan.WorkoutMap, ",\"TrainingMap\":"u8);
             while (more) Put(plan.WorkoutMap, Key(), Workout(out more));
         }
         Literal(",\"TrainingMap\":"u8);
         if (!Null())
         {
             Map(out bool more);
+            Presize(plan.TrainingMap, ",\"SetMap\":"u8);
             while (more) Put(plan.TrainingMap, Key(), Training(out more));
         }
         Literal(",\"SetMap\":"u8);
         if (!Null())
         {
             Map(out bool more);
+            Presize(plan.SetMap, ",\"RoutineOrderList\":"u8);
             while (more) Put(plan.SetMap, Key(), Set(out more));
         }
         Literal(",\"RoutineOrderList\":"u8);
@@ -79,12 +91,31 @@ internal ref struct CanonicalPlanReader
         return plan;
     }
 
+    /// <summary>The fewest bytes a record of any map takes in the file, its key included.</summary>
+    private const int SmallestEntry = 64;
+
+    /// <summary>
+    /// Gives the map room for every entry before they are read, so it is never grown (each growth
+    /// copies it and, for a big plan, leaves large garbage that costs whole collections of the heap).
+    /// The entries are counted by their opening braces up to the member that follows the map; a
+    /// brace in a text only makes the room larger, never more than the bytes could hold.
+    /// </summary>
+    private readonly void Presize<T>(Dictionary<int, T> map, ReadOnlySpan<byte> nextMember)
+    {
+        ReadOnlySpan<byte> rest = json[pos..];
+        int end = rest.IndexOf(nextMember);
+        if (end < 0) return;
+        ReadOnlySpan<byte> entries = rest[..end];
+        map.EnsureCapacity(Math.Min(entries.Count((byte)'{'), entries.Length / SmallestEntry + 1));
+    }
+
     // A null entry counts as absent, as in the lenient reader; a later duplicate key wins.
     private static void Put<T>(Dictionary<int, T> map, int key, T? value) where T : class
     {
         if (value is not null) map[key] = value;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private RoutineData? Routine(out bool more)
     {
         RoutineData? x = null;
@@ -107,6 +138,7 @@ internal ref struct CanonicalPlanReader
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private WorkoutData? Workout(out bool more)
     {
         WorkoutData? x = null;
@@ -133,6 +165,7 @@ internal ref struct CanonicalPlanReader
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TrainingData? Training(out bool more)
     {
         TrainingData? x = null;
@@ -157,6 +190,7 @@ internal ref struct CanonicalPlanReader
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private SetData? Set(out bool more)
     {
         SetData? x = null;
@@ -183,6 +217,7 @@ internal ref struct CanonicalPlanReader
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OrderMap(Dictionary<int, List<int>> map)
     {
         Map(out bool more);
@@ -199,6 +234,7 @@ internal ref struct CanonicalPlanReader
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void IntList(List<int> list)
     {
         Literal("["u8);
@@ -234,6 +270,7 @@ internal ref struct CanonicalPlanReader
     }
 
     /// <summary>A map member name of plain decimal digits with an optional minus sign, and its colon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Key()
     {
         Literal("\""u8);
@@ -243,6 +280,7 @@ internal ref struct CanonicalPlanReader
     }
 
     /// <summary>A JSON integer that fits in 32 bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Int()
     {
         bool negative = Peek() == (byte)'-';
@@ -264,6 +302,7 @@ internal ref struct CanonicalPlanReader
     }
 
     /// <summary>A JSON number read as a float, as the lenient reader reads a weight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Float()
     {
         int start = pos;
@@ -311,6 +350,7 @@ internal ref struct CanonicalPlanReader
     }
 
     /// <summary>A JSON string or null; gives up on a \u escape of a surrogate and on bytes that are not UTF-8.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private string? Text()
     {
         if (Null()) return null;
@@ -323,9 +363,28 @@ internal ref struct CanonicalPlanReader
             ReadOnlySpan<byte> plain = rest[..end];
             if (plain.IndexOfAnyInRange((byte)0, (byte)0x1F) >= 0 || !Utf8.IsValid(plain)) throw new NotInLayout();
             pos += end + 1;
-            return Encoding.UTF8.GetString(plain);
+            return Shared(plain);
         }
         return EscapedText();
+    }
+
+    /// <summary>The longest text looked up among those read before.</summary>
+    private const int SharedAtMost = 48;
+
+    /// <summary>
+    /// A short plain text as one string for all its copies: a big plan repeats few names, notes and
+    /// dates many thousand times, and each copy would be another string to allocate and keep.
+    /// Texts meet in a small table by a hash of their bytes; the last one read in a slot stays.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private string Shared(ReadOnlySpan<byte> plain)
+    {
+        if (plain.Length > SharedAtMost || !Ascii.IsValid(plain)) return Encoding.UTF8.GetString(plain);
+        uint hash = 2166136261;
+        foreach (byte b in plain) hash = (hash ^ b) * 16777619;
+        ref string? slot = ref texts[hash & (TextSlots - 1)];
+        if (slot is not null && slot.Length == plain.Length && Ascii.Equals(plain, slot)) return slot;
+        return slot = Encoding.ASCII.GetString(plain);
     }
 
     private string EscapedText()

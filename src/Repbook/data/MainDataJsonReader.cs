@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime;
 
 namespace Repbook.Data;
 
@@ -35,7 +36,53 @@ internal static class MainDataJsonReader
     {
         ReadOnlySpan<byte> byteOrderMark = [0xEF, 0xBB, 0xBF];
         ReadOnlySpan<byte> body = json.StartsWith(byteOrderMark) ? json[byteOrderMark.Length..] : json;
-        return CanonicalPlanReader.TryRead(body) ?? LenientPlanReader.Read(json);
+        bool quiet = HoldCollections(json.Length);
+        try
+        {
+            return CanonicalPlanReader.TryRead(body) ?? LenientPlanReader.Read(json);
+        }
+        finally
+        {
+            if (quiet) ResumeCollections();
+        }
+    }
+
+    /// <summary>Files below this size are read between collections anyway.</summary>
+    private const int QuietFrom = 1 << 20;
+
+    /// <summary>The most memory set aside for a read without collections.</summary>
+    private const long QuietAtMost = 256L << 20;
+
+    /// <summary>
+    /// Every record read lives on, so a collection during the read finds nothing to free and only
+    /// copies what was just read to an older generation; for a big plan the read would then spend a
+    /// third of its time, and more the bigger the plan, in collections. Room for all of it (about
+    /// twice the file) is set aside first, where the collector can give it. True when it did.
+    /// </summary>
+    private static bool HoldCollections(int fileLength)
+    {
+        if (fileLength < QuietFrom || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion) return false;
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min(2L * fileLength, QuietAtMost), disallowFullBlockingGC: true);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void ResumeCollections()
+    {
+        // The region ends by itself when the read allocated more than was set aside.
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion) return;
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+        }
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ internal static class MainDataJsonWriter
 
     private static readonly Encoding Utf8 = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
+    // The methods that run once per record are compiled with full optimization at their first call:
+    // the first save of a run would otherwise write every record of a big plan with the runtime's
+    // quick first code (no inlining), many times slower, before the faster code is ready.
     private sealed class Output(int capacity)
     {
         private byte[] buffer = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 256));
@@ -81,6 +84,7 @@ internal static class MainDataJsonWriter
             buffer = [];
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void WriteMainData(MainData d)
         {
             Raw("{\"RoutineMap\":"u8);
@@ -148,6 +152,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Routine(RoutineData? r)
         {
             if (r is null) { Null(); return; }
@@ -164,6 +169,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Workout(WorkoutData? w)
         {
             if (w is null) { Null(); return; }
@@ -184,6 +190,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Training(TrainingData? t)
         {
             if (t is null) { Null(); return; }
@@ -202,6 +209,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Set(SetData? s)
         {
             if (s is null) { Null(); return; }
@@ -220,6 +228,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void OrderMap(Dictionary<int, List<int>>? map)
         {
             if (map is null) { Null(); return; }
@@ -233,6 +242,7 @@ internal static class MainDataJsonWriter
             Byte((byte)'}');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void IntList(List<int>? list)
         {
             if (list is null) { Null(); return; }
@@ -245,6 +255,7 @@ internal static class MainDataJsonWriter
             Byte((byte)']');
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Key(int key, ref bool first)
         {
             Ensure(16);
@@ -257,6 +268,7 @@ internal static class MainDataJsonWriter
             buffer[pos++] = (byte)':';
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Int(int value)
         {
             Ensure(11);
@@ -271,6 +283,7 @@ internal static class MainDataJsonWriter
             pos += written;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Float(float value)
         {
             if (float.IsNaN(value)) value = 0f;
@@ -295,6 +308,7 @@ internal static class MainDataJsonWriter
         /// exact, and its shortest round-trip text is its plain decimal form ("62.5", "20.0",
         /// "1.25"), which is written here without the general float formatting.
         /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private bool TryQuarter(float value)
         {
             float quarters = value * 4f;
@@ -320,6 +334,7 @@ internal static class MainDataJsonWriter
             return true;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Text(string? s)
         {
             if (s is null) { Null(); return; }

@@ -36,6 +36,23 @@ public class CanonicalPlanReaderTests
         }
     }
 
+    [Fact]
+    public void A_big_plan_reads_as_the_full_reader_reads_it_and_leaves_the_collector_as_it_was()
+    {
+        // Over a megabyte (read with collections held), with texts that repeat, collide in the table
+        // of shared texts, and hold braces, so the room made for each map is more than it needs.
+        MainData plan = PlanFactory.Generate(5, 10, 12, 8, 10, randomWeights: true);
+        foreach (var set in plan.SetMap.Values.Where(s => s.Reps % 4 == 0)) set.note = "{{ " + set.Reps + " }}";
+        byte[] bytes = MainDataJsonWriter.Serialize(plan);
+        Assert.True(bytes.Length > 1 << 20);
+
+        MainData read = MainDataJsonReader.Read(bytes);
+
+        PlanAssert.Equal(LenientPlanReader.Read(bytes), read);
+        Assert.Equal(bytes, MainDataJsonWriter.Serialize(read));
+        Assert.NotEqual(System.Runtime.GCLatencyMode.NoGCRegion, System.Runtime.GCSettings.LatencyMode);
+    }
+
     [Theory]
     [InlineData(" {\"RoutineMap\":{}}")]
     [InlineData("{\"RoutineMap\":{}}")]

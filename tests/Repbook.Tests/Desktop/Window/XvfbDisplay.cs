@@ -29,7 +29,8 @@ internal sealed class XvfbDisplay : IDisposable
     }
 
     /// <summary>Starts a screen of the size (24-bit colour) and waits until it takes clients.</summary>
-    public static XvfbDisplay Start(int width, int height)
+    /// <param name="options">More of Xvfb's options, e.g. "-fbdir", DIR to keep the screen's pixels in a file there.</param>
+    public static XvfbDisplay Start(int width, int height, params string[] options)
     {
         string xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed (on Debian and Ubuntu: apt-get install xvfb).");
         var start = new ProcessStartInfo(xvfb)
@@ -41,6 +42,7 @@ internal sealed class XvfbDisplay : IDisposable
         // -displayfd 1: Xvfb picks a free display number and writes it to standard output once it is ready.
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             start.ArgumentList.Add(a);
+        foreach (var a in options) start.ArgumentList.Add(a);
         var process = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
         var errors = process.StandardError.ReadToEndAsync();
         var line = process.StandardOutput.ReadLineAsync();
