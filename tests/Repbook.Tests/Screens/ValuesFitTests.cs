@@ -1,4 +1,5 @@
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Input;
 using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 using Repbook.Tests.App;
@@ -127,5 +128,31 @@ public sealed class ValuesFitTests : IDisposable
         Assert.True(drawn.FontSize <= label.FontSize * scale + 0.01f && drawn.FontSize >= label.FontSize * 0.7f - 0.01f, $"drawn at {drawn.FontSize}");
         var caret = field.CaretCanvasRect!.Value;
         Assert.InRange(caret.X, box.X - 0.01f, box.Right + 0.01f);
+    }
+
+    [Fact]
+    public void An_idle_field_too_long_for_its_box_ends_in_an_ellipsis_and_keeps_its_text()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining());
+        app.StartWorkout();
+        app.Click("Training1/OpenBtn");
+        app.Type("Set1/WeightInput", "9999999999999999");
+        app.Key(Key.Enter);
+        app.Step();
+
+        var field = app.Get<InputField>("Set1/WeightInput");
+        var box = field.TextLabel!.Object.Rect().WorldRect;
+        var drawn = app.Host.Game.DrawList.Commands.Single(c => c.Kind == DrawKind.Text && c.Rect.X >= box.X - 0.01f && c.Rect.X < box.Right
+            && c.Rect.Y >= box.Y - 1 && c.Rect.Y < box.Bottom);
+        // Its start and "…", not a start that reads as a shorter number.
+        Assert.EndsWith(Label.Ellipsis, drawn.Text);
+        Assert.StartsWith(drawn.Text![..^1], field.Text);
+        Assert.True(drawn.Rect.X + new FixedWidthTextMeasurer().Measure(drawn.Text, drawn.FontSize).X <= box.Right + 0.01f, "the cut text ends inside its box");
+        Assert.True(field.Text.Length > drawn.Text.Length - 1 && app.Text("Set1/WeightInput") == field.Text, "the field's text stays whole");
+
+        // Focused again, it shows the text itself, scrolled to the caret.
+        app.Click("Set1/WeightInput");
+        app.Step();
+        Assert.Contains(app.Host.Game.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == field.Text);
     }
 }
