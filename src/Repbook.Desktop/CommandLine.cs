@@ -21,7 +21,8 @@ internal sealed record CommandLine
           --screenshot FILE   save the window as a PNG once start-up is done, then close
           --script FILE       play the steps in FILE through the window (click PATH,
                               type PATH TEXT, scroll PATH NOTCHES, drag PATH DX DY, key NAME,
-                              wait SECONDS, screenshot FILE, expect PATH TEXT, expect-shown PATH,
+                              keys TEXT, wait SECONDS, wait-until PATH TEXT [SECONDS],
+                              screenshot FILE, expect PATH TEXT, expect-shown PATH,
                               expect-hidden PATH, quit); a failed check ends with exit code 2
           --demo              show the widget demo instead of the app
           --version           show the version

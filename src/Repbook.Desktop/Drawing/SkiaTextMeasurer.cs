@@ -28,6 +28,8 @@ internal sealed class SkiaTextMeasurer : ITextMeasurer
         return new Vector2(width, fontSize * TextShaper.LineHeight);
     }
 
+    public float PixelsPerUnit => Scale();
+
     /// <summary>A minimised window still lays out at a sensible size.</summary>
     private float Scale()
     {

@@ -38,8 +38,10 @@ internal static class FaultBox
     public static unsafe void Show(CommandLine options, string message)
     {
         if (options.ScriptFile is not null || options.ScreenshotFile is not null) return;
-        // Shown without a window and whether or not the video system started; where no box can be
-        // shown (no display at all) SDL says so and standard error has it already.
+        // With no display to show it on, SDL would try helper programs that each fail with noise of
+        // their own after the message; standard error has it already, and a terminal is where it is read.
+        if (Window.DisplayCheck.WhyNoDisplay() is not null) return;
+        // Shown without a window and whether or not the video system started.
         SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_ERROR, AppIdentity.Name, message, null);
     }
 }

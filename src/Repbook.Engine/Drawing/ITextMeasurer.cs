@@ -13,4 +13,7 @@ public interface ITextMeasurer
 
     /// <summary>The same in the bold face; a host without one measures the regular weight.</summary>
     Vector2 Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => Measure(text, fontSize);
+
+    /// <summary>How many of the host's pixels a canvas unit covers now (1 where the host draws no pixels), so a line that must show can be kept at least a pixel or two wide.</summary>
+    float PixelsPerUnit => 1;
 }

@@ -68,7 +68,7 @@ public static class CalcPanelScene
             int percent = 10 + 5 * i;
             var row = Box(parent, $"{percent}per", i / 9 * 430, i % 9 * 110, 410, 96);
             Paint(row, Page, 24, raycast: false);
-            Text(Box(row, "percentText", 24, 0, 150, 96), string.Create(CultureInfo.CurrentCulture, $"{percent} %"), 44, Muted, TextAnchor.MiddleLeft);
+            Text(Box(row, "percentText", 24, 0, 146, 96), string.Create(CultureInfo.CurrentCulture, $"{percent} %"), 44, Muted, TextAnchor.MiddleLeft);
             ValueFit.Label(Text(Box(row, "weightText", 170, 0, 216, 96), CalcPopupUI.EmptyValue, 48, Ink, TextAnchor.MiddleRight));
         }
         return tab;

@@ -29,4 +29,12 @@ public class CommandLineTests
 
     [Fact]
     public void The_usage_names_the_command_people_type() => Assert.StartsWith("Usage: repbook ", CommandLine.Usage);
+
+    [Fact]
+    public void The_usage_names_every_script_step()
+    {
+        string usage = System.Text.RegularExpressions.Regex.Replace(CommandLine.Usage, @"\s+", " ");
+        var missing = Repbook.Desktop.Script.ScriptParser.Steps.Split(", ").Where(step => !usage.Contains(step, StringComparison.Ordinal));
+        Assert.Empty(missing);
+    }
 }

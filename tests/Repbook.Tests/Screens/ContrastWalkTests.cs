@@ -127,6 +127,22 @@ public sealed class ContrastWalkTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_folder_in_use_screen_reads()
+    {
+        using var host = new Repbook.Engine.Testing.HeadlessHost();
+        try
+        {
+            Repbook.App.RepbookApp.InstallFolderInUse(host.Game, Repbook.App.DataFolderLock.InUseText(host.DataFolder));
+            host.Step();
+            var audit = new ContrastAudit();
+            audit.Look(host.Game, "folder in use");
+            Assert.True(audit.Checked > 0, "the folder-in-use screen draws no text to check");
+            Report(audit);
+        }
+        finally { Repbook.App.RepbookApp.ResetStatics(); }
+    }
+
+    [Fact]
     public void The_focus_ring_reads_on_every_background_it_meets()
     {
         using var app = ScreenApp.Start(Plan());

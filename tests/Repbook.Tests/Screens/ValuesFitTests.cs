@@ -1,4 +1,5 @@
 using Repbook.Engine.Drawing;
+using Repbook.Engine.Input;
 using Repbook.Engine.Testing;
 using Repbook.Engine.UI;
 using Repbook.Tests.App;
@@ -53,6 +54,8 @@ public sealed class ValuesFitTests : IDisposable
         {
             string path = "CalcPopup/" + CalcPopupUI.PercentLabelPath(i);
             var text = AssertFits(app.Host, path);
+            var caption = app.Host.Game.Find(path).Parent!.Find("percentText").Rect().WorldRect;
+            Assert.True(caption.Right <= app.Host.Game.Find(path).Rect().WorldRect.X + 0.01f, $"{path}: its box overlaps its caption's");
             if (cut) Assert.EndsWith(Label.Ellipsis, text.Text);
             else Assert.Equal(app.Host.Text(path), text.Text);
         }
@@ -71,7 +74,34 @@ public sealed class ValuesFitTests : IDisposable
         app.Host.Type("repsInput_onerm", reps);
         app.Host.Step();
 
-        AssertFits(app.Host, "onermText");
+        var text = AssertFits(app.Host, "onermText");
+        // Cut or whole, a result with an exponent shows it: a cut mantissa keeps its size.
+        string shown = app.Host.Text("onermText");
+        if (shown.LastIndexOf('E') is var e and > 0) Assert.EndsWith(shown[e..], text.Text);
+    }
+
+    [Theory]
+    [InlineData("3.7037108E+15", 4)]
+    [InlineData("1.5E-05", 4)]
+    [InlineData("3,7037108E\u221215", 4)]
+    [InlineData("12345.5", 0)]
+    [InlineData("E+15", 0)]
+    [InlineData("10 E", 0)]
+    public void A_number_s_exponent_is_found(string text, int kept) => Assert.Equal(kept, Repbook.Scenes.ValueFit.Exponent(text));
+
+    /// <summary>A value label 120 wide at size 40: at 70 % the headless measurer gives 14 a unit, so 8 units fit.</summary>
+    [Theory]
+    [InlineData("3.7037108E+15", "3.7…E+15")]
+    [InlineData("1234567890", "1234567…")]
+    [InlineData("12345678", "12345678")]
+    public void A_cut_number_keeps_its_exponent(string text, string drawn)
+    {
+        var ui = Repbook.Tests.Engine.UI.UiScene.Load(root =>
+        {
+            var label = Repbook.Scenes.ValueFit.Label(UiFactory.Label(root, "Value", text, 40, TextAnchor.UpperLeft));
+            label.Object.Rect().SetTopLeft(0, 0, 120, 100);
+        });
+        Assert.Equal(drawn, ui.Game.DrawList.Commands.Single(c => c.Kind == DrawKind.Text).Text);
     }
 
     [Fact]
@@ -127,5 +157,31 @@ public sealed class ValuesFitTests : IDisposable
         Assert.True(drawn.FontSize <= label.FontSize * scale + 0.01f && drawn.FontSize >= label.FontSize * 0.7f - 0.01f, $"drawn at {drawn.FontSize}");
         var caret = field.CaretCanvasRect!.Value;
         Assert.InRange(caret.X, box.X - 0.01f, box.Right + 0.01f);
+    }
+
+    [Fact]
+    public void An_idle_field_too_long_for_its_box_ends_in_an_ellipsis_and_keeps_its_text()
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining());
+        app.StartWorkout();
+        app.Click("Training1/OpenBtn");
+        app.Type("Set1/WeightInput", "9999999999999999");
+        app.Key(Key.Enter);
+        app.Step();
+
+        var field = app.Get<InputField>("Set1/WeightInput");
+        var box = field.TextLabel!.Object.Rect().WorldRect;
+        var drawn = app.Host.Game.DrawList.Commands.Single(c => c.Kind == DrawKind.Text && c.Rect.X >= box.X - 0.01f && c.Rect.X < box.Right
+            && c.Rect.Y >= box.Y - 1 && c.Rect.Y < box.Bottom);
+        // Its start and "…", not a start that reads as a shorter number.
+        Assert.EndsWith(Label.Ellipsis, drawn.Text);
+        Assert.StartsWith(drawn.Text![..^1], field.Text);
+        Assert.True(drawn.Rect.X + new FixedWidthTextMeasurer().Measure(drawn.Text, drawn.FontSize).X <= box.Right + 0.01f, "the cut text ends inside its box");
+        Assert.True(field.Text.Length > drawn.Text.Length - 1 && app.Text("Set1/WeightInput") == field.Text, "the field's text stays whole");
+
+        // Focused again, it shows the text itself, scrolled to the caret.
+        app.Click("Set1/WeightInput");
+        app.Step();
+        Assert.Contains(app.Host.Game.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == field.Text);
     }
 }

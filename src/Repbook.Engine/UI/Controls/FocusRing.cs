@@ -14,6 +14,9 @@ public readonly record struct FocusRing(Color Light, Color Dark, float Band)
     /// <summary>White and black bands, 6 units each.</summary>
     public static readonly FocusRing Default = new(Color.White, Color.Black, 6);
 
-    /// <summary>The ring's whole width outside the control.</summary>
+    /// <summary>The ring's whole width outside the control (in a window where a band is at least <see cref="SmallestBandPixels"/> wide).</summary>
     public float Thickness => 2 * Band;
+
+    /// <summary>The fewest pixels a band covers in a window: where <see cref="Band"/> units would be fewer, the band widens.</summary>
+    public const float SmallestBandPixels = 2;
 }

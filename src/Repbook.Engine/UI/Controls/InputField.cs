@@ -11,8 +11,9 @@ namespace Repbook.Engine.UI;
 /// editing keys and the clipboard then change <see cref="Text"/>, filtered by <see cref="ContentType"/>
 /// and <see cref="CharacterLimit"/>. Every change fires <see cref="OnValueChanged"/>, also when code sets
 /// the text. Enter, Escape, Tab or a press elsewhere end editing and fire <see cref="OnEndEdit"/>.
-/// The text shows in <see cref="TextLabel"/>, clipped to it and scrolled sideways to keep the caret in
-/// view; <see cref="Placeholder"/> shows while the text is empty. The caret, clicks, selections and
+/// The text shows in <see cref="TextLabel"/>: while focused, clipped to it and scrolled sideways to keep
+/// the caret in view; while idle, from its start, ending in "…" where it is wider than the label (the
+/// text itself stays whole); <see cref="Placeholder"/> shows while the text is empty. The caret, clicks, selections and
 /// deletions move over whole user-perceived characters (<see cref="Graphemes"/>). Ctrl+Z undoes an
 /// edit, Ctrl+Y or Ctrl+Shift+Z redoes it; a double click selects a word, a triple click the whole text.
 /// A <see cref="TextArea"/> on a child makes the field multi-line: it lays out and draws the lines and
@@ -63,7 +64,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             if (value is not null)
             {
                 value.Wrap = false;
-                if (value.Overflow == TextOverflow.Overflow) value.Overflow = TextOverflow.Clip;
+                ShowOverflow(value);
             }
             ShowText();
         }
@@ -190,6 +191,12 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         if (notify) OnValueChanged.Invoke(text);
     }
 
+    /// <summary>
+    /// A focused field scrolls its text to the caret, so the label clips; an idle one shows the start, and
+    /// "…" says there is more, where a clipped start would read as a shorter value (a long weight as "999999").
+    /// </summary>
+    private void ShowOverflow(Label label) => label.Overflow = IsFocused ? TextOverflow.Clip : TextOverflow.Ellipsis;
+
     private void ShowText()
     {
         if (textLabel is not null) textLabel.Text = text;
@@ -206,6 +213,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     internal override void GainFocus()
     {
         base.GainFocus();
+        if (textLabel is not null) ShowOverflow(textLabel);
         EditEnded = false;
         history.EndTyping();
         if (SelectAllOnFocus) SelectAll();
@@ -217,7 +225,11 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         base.LoseFocus();
         anchor = caret;
         history.EndTyping();
-        if (textLabel is not null) textLabel.ScrollX = 0; // an idle field shows its text from the start
+        if (textLabel is not null)
+        {
+            textLabel.ScrollX = 0; // an idle field shows its text from the start
+            ShowOverflow(textLabel);
+        }
     }
 
     // ---- editing ----------------------------------------------------------------------------

@@ -53,6 +53,12 @@ public sealed class Label : Graphic
 
     public const string Ellipsis = "…";
 
+    /// <summary>
+    /// How many UTF-16 units at the end of a line a cut with "…" keeps after it (the exponent of a
+    /// number, so "3.7037108E+15" cuts to "3.70…E+15", not to a smaller-looking "3.7037108E…"); null keeps none.
+    /// </summary>
+    public Func<string, int>? KeptEnd { get; set; }
+
     /// <summary>The sizes in this label's face (bold or regular).</summary>
     internal TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
 
@@ -189,17 +195,20 @@ public sealed class Label : Graphic
     /// </summary>
     internal string Cut(string line, float width, float size)
     {
-        Graphemes.Boundaries(line, cutBounds);
+        int kept = Math.Clamp(KeptEnd?.Invoke(line) ?? 0, 0, line.Length);
+        string tail = line[^kept..];
+        string head = line[..^kept];
+        Graphemes.Boundaries(head, cutBounds);
         // The whole line does not fit: search the shorter starts, cutBounds[lo] fitting or being the empty start.
         int lo = 0, hi = cutBounds.Count - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            if (Measure.Measure(CutAt(line, cutBounds[mid]), size).X <= width) lo = mid;
+            if (Measure.Measure(CutAt(head, cutBounds[mid], tail), size).X <= width) lo = mid;
             else hi = mid - 1;
         }
-        return CutAt(line, cutBounds[lo]);
+        return CutAt(head, cutBounds[lo], tail);
     }
 
-    private static string CutAt(string line, int end) => end == 0 ? Ellipsis : line[..end].TrimEnd(' ') + Ellipsis;
+    private static string CutAt(string line, int end, string tail) => (end == 0 ? Ellipsis : line[..end].TrimEnd(' ') + Ellipsis) + tail;
 }

@@ -77,8 +77,9 @@ internal static class UiDrawer
         var rt = graphic?.Object.GetComponent<RectTransform>() ?? own;
         var r = rt.WorldRect;
         var ring = s.FocusRing;
-        float b = ring.Band;
-        if (b <= 0 || r.Width <= 0 || r.Height <= 0) return;
+        // Each band keeps at least two of the window's pixels, however small the window is.
+        float b = MathF.Max(ring.Band, FocusRing.SmallestBandPixels / MathF.Max(0.01f, s.Game.Ui.Text.PixelsPerUnit));
+        if (ring.Band <= 0 || r.Width <= 0 || r.Height <= 0) return;
         float radius = graphic is Image image ? MathF.Min(image.CornerRadius * MathF.Min(rt.WorldScale.X, rt.WorldScale.Y), MathF.Min(r.Width, r.Height) / 2) : 0;
         var inner = Grow(r, b);
         var outer = Grow(r, 2 * b);

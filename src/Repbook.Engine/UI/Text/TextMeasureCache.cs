@@ -26,6 +26,9 @@ internal sealed class TextMeasureCache
     }
 
     /// <summary>The sizes of the same texts in the bold face.</summary>
+    /// <summary>The host's pixels to a canvas unit, as its measurer sees them now.</summary>
+    public float PixelsPerUnit => measurer.PixelsPerUnit;
+
     public TextMeasureCache Bold => bold ? this : boldCache ??= new TextMeasureCache(measurer, bold: true);
 
     public Vector2 Measure(string text, float fontSize)

@@ -42,6 +42,8 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("repbook: cannot open a window: no display (DISPLAY is not set)", result.Errors);
+        // No message box is tried where there is no display to show it: nothing fails after the message.
+        Assert.EndsWith("xvfb-run", result.Errors.TrimEnd());
     }
 
     [Fact]

@@ -19,9 +19,9 @@ internal sealed class UiScene
     public UiSystem Ui => Game.Ui;
 
     /// <summary>Builds scene "S" with a canvas "Root", loads it and runs one frame so everything is laid out.</summary>
-    public static UiScene Load(Action<SceneObject> build, int sortOrder = 0)
+    public static UiScene Load(Action<SceneObject> build, int sortOrder = 0, Repbook.Engine.Drawing.ITextMeasurer? measurer = null)
     {
-        var game = new Game(HeadlessHost.Options());
+        var game = new Game(HeadlessHost.Options(measurer));
         game.Scenes.Register("S", s => build(UiFactory.Canvas(s, "Root", sortOrder)));
         game.Scenes.LoadNow("S");
         game.Frame(Step);

@@ -44,4 +44,35 @@ public sealed class FocusRingTests
         Assert.True(Contrast.Ratio(i.Color, Color.ParseHex(fill)) >= 3);
         Assert.True(Contrast.Ratio(o.Color, Color.ParseHex(page)) >= 3);
     }
+
+    /// <summary>Fixed-width text in a window drawing <see cref="PixelsPerUnit"/> pixels a canvas unit.</summary>
+    private sealed class ScaledMeasurer(float pixelsPerUnit) : ITextMeasurer
+    {
+        private readonly FixedWidthTextMeasurer text = new();
+
+        public System.Numerics.Vector2 Measure(ReadOnlySpan<char> chars, float fontSize) => text.Measure(chars, fontSize);
+
+        public float PixelsPerUnit => pixelsPerUnit;
+    }
+
+    [Theory]
+    [InlineData(0.9f, 5f)]          // a large window: the ring's own 5 units, 4.5 pixels
+    [InlineData(300 / 1080f, 7.2f)] // a window 300 wide: 5 units would be 1.4 pixels, so 2 pixels
+    public void Each_band_covers_at_least_two_pixels_of_the_window(float pixelsPerUnit, float band)
+    {
+        var ui = UiScene.Load(root =>
+        {
+            var go = UiFactory.Button(root, "Go", "Go", Color.White, Color.Black);
+            go.Object.Rect().SetTopLeft(100, 100, 400, 100);
+            go.FocusRing = Ring;
+        }, measurer: new ScaledMeasurer(pixelsPerUnit));
+        ui.Key(Key.Tab);
+        ui.Frame();
+
+        var bands = ui.Game.DrawList.Commands.Where(c => c.Kind == DrawKind.Frame).OrderBy(c => c.Rect.Width).ToList();
+        Assert.Equal(2, bands.Count);
+        Assert.All(bands, b => Assert.Equal(band, b.Thickness, 0.01f));
+        Assert.Equal(100 - band, bands[0].Rect.X, 0.01f);     // the inner band touches the control
+        Assert.Equal(100 - 2 * band, bands[1].Rect.X, 0.01f); // the outer one the inner
+    }
 }
