@@ -4,15 +4,19 @@
 # virtual X screen (--version, a screenshot that is not blank, a hand-edited plan read), the
 # Windows program is a GUI program with its icon and version and no .pdb beside it, and each macOS
 # bundle has its layout, its Info.plist and a signed program of its architecture.
-# Needs Xvfb, xdotool, ImageMagick, desktop-file-utils, appstream, lintian and unzip.
+# Needs Xvfb, dbus-daemon, xdotool, ImageMagick, desktop-file-utils, appstream, lintian and unzip.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=$PWD/artifacts
 version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 appid=$(sed -n 's:.*const string Id = "\(.*\)";.*:\1:p' src/Repbook.Desktop/Identity/AppIdentity.cs)
 temp=$(mktemp -d)
-xvfb=
-cleanup() { [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$temp"; }
+xvfb= bus=
+cleanup() {
+  local p
+  for p in $xvfb $bus; do kill "$p" 2>/dev/null && wait "$p" 2>/dev/null; done
+  rm -rf "$temp"
+}
 trap cleanup EXIT
 
 failures=0
@@ -37,13 +41,42 @@ done
 shown=$("$root/usr/bin/repbook" --version)
 [ "$shown" = "repbook $version" ] && pass "--version says '$shown'" || fail "--version said '$shown'"
 
-display=
-for n in $(seq 90 140); do
-  [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] || { display=:$n; break; }
-done
-Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+# ready FILE PID WHAT: waits until the process has written FILE (its display or address); fails
+# the whole check when it ends first or takes longer than 30 s.
+ready() {
+  local _
+  for _ in $(seq 300); do
+    [ -s "$1" ] && return 0
+    kill -0 "$2" 2>/dev/null || { echo "check-release: $3 did not start" >&2; exit 1; }
+    sleep 0.1
+  done
+  echo "check-release: $3 did not get ready within 30 s" >&2
+  exit 1
+}
+
+# A virtual X screen on a display number Xvfb picks itself (so checks running side by side never
+# share one), reported once it takes clients.
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$temp/display" >/dev/null 2>&1 &
 xvfb=$!
-for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+ready "$temp/display" "$xvfb" Xvfb
+display=:$(head -1 "$temp/display")
+
+# A session bus of the check's own, stopped with it: a program that finds no session bus has
+# libdbus start one bound to the display, which outlives the check and writes into the home folder.
+cat > "$temp/bus.conf" <<EOF
+<!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+  "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+<busconfig>
+  <type>session</type>
+  <listen>unix:dir=$temp</listen>
+  <auth>EXTERNAL</auth>
+  <policy context="default"><allow send_destination="*" eavesdrop="true"/><allow eavesdrop="true"/><allow own="*"/></policy>
+</busconfig>
+EOF
+dbus-daemon --config-file="$temp/bus.conf" --nofork --nopidfile --print-address=3 3>"$temp/bus.address" >/dev/null 2>&1 &
+bus=$!
+ready "$temp/bus.address" "$bus" dbus-daemon
+export DBUS_SESSION_BUS_ADDRESS=$(head -1 "$temp/bus.address")
 
 mkdir -p "$temp/data"
 if DISPLAY=$display timeout 60 "$root/usr/bin/repbook" --data-dir "$temp/data" --screenshot "$temp/shot.png"; then

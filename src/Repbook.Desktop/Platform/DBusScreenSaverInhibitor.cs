@@ -13,12 +13,14 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
     public const string ObjectPath = "/org/freedesktop/ScreenSaver";
     public const string Interface = "org.freedesktop.ScreenSaver";
 
+    /// <summary>How long closing waits for the bus to take the release, so a stuck bus never holds the close.</summary>
     private static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
 
     /// <summary>A bus that does not answer in this time counts as failed.</summary>
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
 
     private readonly string address;
+    private readonly TimeSpan disposeWait;
     private readonly object gate = new();
     private Task chain = Task.CompletedTask;
     private DBusConnection? connection;
@@ -26,7 +28,16 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
     private bool failureTold;
     private bool disposed;
 
-    public DBusScreenSaverInhibitor(string address) => this.address = address;
+    public DBusScreenSaverInhibitor(string address) : this(address, DisposeWait)
+    {
+    }
+
+    /// <param name="disposeWait">The longest closing waits for the release to reach the bus.</param>
+    internal DBusScreenSaverInhibitor(string address, TimeSpan disposeWait)
+    {
+        this.address = address;
+        this.disposeWait = disposeWait;
+    }
 
     /// <summary>The screen saver's cookie while the screen is kept on.</summary>
     public uint? Cookie => cookie;
@@ -124,7 +135,9 @@ internal sealed class DBusScreenSaverInhibitor : IScreenSleepInhibitor
             disposed = true;
             last = chain;
         }
-        last.Wait(DisposeWait);
-        connection?.Dispose();
+        // A chain still running after the wait closes the connection itself when it ends, so a
+        // connection it opens late is not left open.
+        if (last.Wait(disposeWait)) connection?.Dispose();
+        else last.ContinueWith(_ => connection?.Dispose(), TaskScheduler.Default);
     }
 }

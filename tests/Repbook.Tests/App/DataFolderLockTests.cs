@@ -46,7 +46,10 @@ public sealed class DataFolderLockTests : IDisposable
     [SkippableFact]
     public void The_lock_of_a_killed_holder_is_released_by_the_system()
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/flock"), "needs flock(1)");
+        Skip.IfNot(OperatingSystem.IsLinux(), "flock(1) is the Linux lock's peer");
+        bool underCi = Environment.GetEnvironmentVariable("CI") == "true";
+        Skip.If(!File.Exists("/usr/bin/flock") && !underCi, "needs flock(1), from util-linux");
+        Assert.True(File.Exists("/usr/bin/flock"), "under CI flock(1) must be installed (util-linux)");
         Directory.CreateDirectory(folder);
         string lockFile = Path.Combine(folder, DataFolderLock.FileName);
         // Another process holds the same kind of lock the app takes (only it: "-o" keeps the lock from

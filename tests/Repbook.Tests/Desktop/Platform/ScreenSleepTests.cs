@@ -107,7 +107,9 @@ public sealed class ScreenSleepTests : IDisposable
         using var bus = StartBus();
         var (connection, service) = await Serve(bus.Address);
         using var _ = connection;
-        var inhibitor = new DBusScreenSaverInhibitor(bus.Address);
+        // Closing waits for the release as long as this test allows: the calls run on the thread
+        // pool, which a busy test run can keep short of threads for longer than the app's own wait.
+        var inhibitor = new DBusScreenSaverInhibitor(bus.Address, Limit);
         inhibitor.KeepScreenOn(true);
 
         inhibitor.Dispose();

@@ -1,20 +1,25 @@
 using System.Diagnostics;
+using Repbook.Tests.Desktop.Platform;
 
 namespace Repbook.Tests.Desktop.Window;
 
 /// <summary>
 /// A virtual X screen of its own for a window test or benchmark: Xvfb on a free display number
-/// (Xvfb picks it and reports it when it is ready), stopped on dispose.
+/// (Xvfb picks it and reports it when it is ready), stopped on dispose. A D-Bus session bus of its
+/// own goes with it: a program on the screen that finds no session bus has libdbus start one bound
+/// to the display, which outlives the screen and writes its address into the home folder.
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Process process;
+    private readonly PrivateBus? bus;
 
-    private XvfbDisplay(Process process, string display)
+    private XvfbDisplay(Process process, string display, PrivateBus? bus)
     {
         this.process = process;
+        this.bus = bus;
         Display = display;
     }
 
@@ -52,18 +57,34 @@ internal sealed class XvfbDisplay : IDisposable
             string why = errors.Wait(TimeSpan.FromSeconds(2)) ? errors.Result.Trim() : "";
             throw new InvalidOperationException($"Xvfb did not report a display within {StartTimeout.TotalSeconds:0} s. {why}");
         }
-        return new XvfbDisplay(process, ":" + line.Result.Trim());
+        // Without dbus-daemon there is nothing libdbus could start either.
+        PrivateBus? bus = null;
+        try
+        {
+            if (PrivateBus.FindDaemon() is not null) bus = PrivateBus.Start();
+        }
+        catch
+        {
+            Kill(process);
+            throw;
+        }
+        return new XvfbDisplay(process, ":" + line.Result.Trim(), bus);
     }
 
-    /// <summary>Points a child process at this screen, with software OpenGL.</summary>
+    /// <summary>Points a child process at this screen and its session bus, with software OpenGL.</summary>
     public void ApplyTo(ProcessStartInfo start)
     {
         start.Environment["DISPLAY"] = Display;
+        if (bus is not null) start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         start.Environment.Remove("WAYLAND_DISPLAY");
     }
 
-    public void Dispose() => Kill(process);
+    public void Dispose()
+    {
+        Kill(process);
+        bus?.Dispose();
+    }
 
     private static void Kill(Process process)
     {

@@ -26,7 +26,10 @@ def bus_running():
 
 def app_names():
     # A fresh process each time: a client reads the desktop's applications once, when it first asks.
-    code = "import pyatspi; d = pyatspi.Registry.getDesktop(0); print('\\n'.join((d.getChildAtIndex(i).name or '') for i in range(d.childCount) if d.getChildAtIndex(i)))"
+    # Only applications that hold a window count: a program joins the desktop before its first
+    # frame gives it a window to show.
+    code = ("import pyatspi; d = pyatspi.Registry.getDesktop(0); apps = [d.getChildAtIndex(i) for i in range(d.childCount)]; "
+            "print('\\n'.join((a.name or '') for a in apps if a is not None and a.childCount > 0))")
     r = subprocess.run([sys.executable, "-c", code], capture_output=True, text=True)
     return r.stdout.split("\n")
 
@@ -155,7 +158,7 @@ def main():
         until("the accessibility bus to start", bus_running)
         program = subprocess.Popen(command)
         wanted = "Repbook" if mode == "repbook" else None
-        until("the program on the desktop", lambda: [n for n in app_names() if n and (wanted is None or n == wanted)])
+        until("the program on the desktop with its window", lambda: [n for n in app_names() if n and (wanted is None or n == wanted)])
         import pyatspi
         desktop = pyatspi.Registry.getDesktop(0)
         apps = [desktop.getChildAtIndex(i) for i in range(desktop.childCount)]
