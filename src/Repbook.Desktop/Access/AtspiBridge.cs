@@ -17,6 +17,8 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
     private readonly DBusConnection bus;
     private readonly AtspiObjects objects;
     private readonly string unique;
+    // A reader that found the application before its first frame learns of the window from the first tree.
+    private bool windowAnnounced;
 
     private AtspiBridge(DBusConnection bus, AtspiObjects objects)
     {
@@ -64,6 +66,13 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
 
     public void Announce(AccessSnapshot now, IReadOnlyList<AccessEvent> changes)
     {
+        if (!windowAnnounced)
+        {
+            windowAnnounced = true;
+            Signal(RootPath, ObjectEvents, "ChildrenChanged", "add", 0, 0, (ref MessageWriter w) =>
+                w.WriteVariant(VariantValue.Struct(VariantValue.String(unique), VariantValue.ObjectPath(PathOf(now.Root.Id)))));
+            Signal(PathOf(now.Root.Id), WindowEvents, "Create", "", 0, 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
+        }
         foreach (var e in changes)
         {
             switch (e.Kind)
@@ -114,12 +123,15 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
         Signal(id, ObjectEvents, "StateChanged", state, on ? 1 : 0, 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
 
     /// <summary>An AT-SPI2 event: its kind, two numbers, a value, and no extra properties.</summary>
-    private void Signal(int id, string iface, string member, string detail, int detail1, int detail2, AtspiObjects.Body value)
+    private void Signal(int id, string iface, string member, string detail, int detail1, int detail2, AtspiObjects.Body value) =>
+        Signal(PathOf(id), iface, member, detail, detail1, detail2, value);
+
+    private void Signal(string path, string iface, string member, string detail, int detail1, int detail2, AtspiObjects.Body value)
     {
         var w = bus.GetMessageWriter();
         try
         {
-        w.WriteSignalHeader(destination: null, path: PathOf(id), @interface: iface, member: member, signature: "siiva{sv}");
+        w.WriteSignalHeader(destination: null, path: path, @interface: iface, member: member, signature: "siiva{sv}");
         w.WriteString(detail);
         w.WriteInt32(detail1);
         w.WriteInt32(detail2);

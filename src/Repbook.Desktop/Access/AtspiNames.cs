@@ -17,6 +17,7 @@ internal static class AtspiNames
     public const string Introspectable = "org.freedesktop.DBus.Introspectable";
     public const string ObjectEvents = "org.a11y.atspi.Event.Object";
     public const string FocusEvents = "org.a11y.atspi.Event.Focus";
+    public const string WindowEvents = "org.a11y.atspi.Event.Window";
 
     public const string Registry = "org.a11y.atspi.Registry";
     public const string RootPath = "/org/a11y/atspi/accessible/root";

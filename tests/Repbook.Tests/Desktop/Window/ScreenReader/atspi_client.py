@@ -149,13 +149,34 @@ def repbook_check(pyatspi, app):
     print(f"ok: focus event from {heard[0]}")
 
 
+def window_events():
+    """Listens for new windows from before the program starts, as a reader already running would."""
+    import pyatspi
+
+    def on_window(event):
+        print(f"heard: {event.type} {event.source.name if event.source else None}", flush=True)
+        pyatspi.Registry.stop()
+
+    pyatspi.Registry.registerEventListener(on_window, "window:create")
+    GLib.timeout_add(200, lambda: print("listening", flush=True) and False)
+    GLib.timeout_add(30000, lambda: pyatspi.Registry.stop() or False)
+    pyatspi.Registry.start()
+    return 0
+
+
 def main():
     mode = sys.argv[1]
+    if mode == "window-events":
+        return window_events()
     command = sys.argv[sys.argv.index("--") + 1:]
     launcher = subprocess.Popen([LAUNCHER, "--launch-immediately"])
     program = None
+    listener = None
     try:
         until("the accessibility bus to start", bus_running)
+        if mode == "repbook":
+            listener = subprocess.Popen([sys.executable, __file__, "window-events"], stdout=subprocess.PIPE, text=True)
+            assert listener.stdout.readline().strip() == "listening", "the window listener did not start"
         program = subprocess.Popen(command)
         wanted = "Repbook" if mode == "repbook" else None
         until("the program on the desktop with its window", lambda: [n for n in app_names() if n and (wanted is None or n == wanted)])
@@ -166,12 +187,18 @@ def main():
         print(f'ok: application "{app.name}" is on the desktop')
         try:
             (repbook_check if mode == "repbook" else dialog_check)(pyatspi, app)
+            if listener is not None:
+                out, _ = listener.communicate(timeout=40)
+                assert "heard: window:create Repbook" in out, f"a reader listening before the start heard no new window: {out!r}"
+                print("ok: a reader listening before the start heard the window appear")
         except (AssertionError, SystemExit) as e:
             print(f"fail: {e}")
             dump(app)
             return 1
         return 0
     finally:
+        if listener is not None and listener.poll() is None:
+            listener.kill()
         if program is not None:
             program.terminate()
             try:
