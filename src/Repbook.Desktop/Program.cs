@@ -8,7 +8,7 @@ using Repbook.Desktop.Script;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
 
-return DesktopProgram.Run(args);
+return DesktopProgram.Run(args, recordStartUp: true);
 
 namespace Repbook.Desktop
 {
@@ -16,11 +16,12 @@ namespace Repbook.Desktop
     {
         /// <summary>Work done on other threads while the window opens.</summary>
         private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp,
-            Task<(string? Address, string Why)>? AccessBus);
+            Task<(string? Address, string Why)>? AccessBus, Task<SkiaSharp.SKBitmap?> Icon);
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = DataFolderLock.InUseExitCode;
 
-        public static int Run(string[] args)
+        /// <param name="recordStartUp">The process is the app itself (not a test calling in): its start-up may use and renew the compiled-code profile.</param>
+        public static int Run(string[] args, bool recordStartUp = false)
         {
             CommandLine options;
             try
@@ -47,8 +48,11 @@ namespace Repbook.Desktop
             string? folderInUse = null;
             try
             {
-                // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens.
-                var warmUp = EngineWarmUp.Start();
+                // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens:
+                // from the last start's record of what it compiled when there is one (a throwaway scene
+                // would then only compete with the window for the processor), else by running that scene.
+                bool profiled = recordStartUp && StartUpProfile.Start();
+                var warmUp = profiled ? Task.CompletedTask : EngineWarmUp.Start();
                 var fontLoading = Task.Run(() =>
                 {
                     var shaper = new TextShaper(UiTypefaces.ForThisMachine());
@@ -56,6 +60,8 @@ namespace Repbook.Desktop
                     return shaper;
                 });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
+                // The window's icon is drawn meanwhile and given to the window after its first frame.
+                var icon = Task.Run(WindowIcon.Draw);
                 var accessBus = FindAccessBus();
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
@@ -63,7 +69,7 @@ namespace Repbook.Desktop
                 using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
                 folderInUse = folderLock?.InUseMessage;
                 if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
-                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus), folderInUse, folderLock);
+                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus, icon), folderInUse, folderLock);
                 return folderInUse is null ? code : ExitFolderInUse;
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
@@ -153,7 +159,7 @@ namespace Repbook.Desktop
             using var composition = new CompositionOverlay(text);
             using var cursors = new PointerCursors();
             using var readers = Repbook.Desktop.Access.ScreenReaders.Start(window, game, ready.AccessBus);
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers };
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers, Icon = ready.Icon };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

@@ -59,6 +59,9 @@ internal sealed unsafe class WindowLoop
     /// <summary>The screen-reader bridge, when the desktop has one: it works before and after each frame.</summary>
     public ScreenReaders? Access { get; init; }
 
+    /// <summary>The window's icon, drawn on another thread: given to the window after a frame once it is ready, so no frame waits for it.</summary>
+    public Task<SkiaSharp.SKBitmap?>? Icon { get; set; }
+
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
     public void Run(bool reportFirstFrame)
     {
@@ -116,6 +119,11 @@ internal sealed unsafe class WindowLoop
                 first = false;
                 if (reportFirstFrame) FirstFrameReport.Print();
                 window.StartTextInput();
+            }
+            if (Icon is { IsCompleted: true } icon)
+            {
+                Icon = null;
+                Identity.WindowIcon.Set(window.Handle, icon.IsCompletedSuccessfully ? icon.Result : null);
             }
             if (started && !startReported)
             {
