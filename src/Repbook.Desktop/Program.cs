@@ -16,7 +16,7 @@ namespace Repbook.Desktop
     {
         /// <summary>Work done on other threads while the window opens.</summary>
         private sealed record Preparation(Task<TextShaper> Text, Task<IScreenSleepInhibitor> Inhibitor, Task WarmUp,
-            Task<(string? Address, string Why)>? AccessBus, Task<SkiaSharp.SKBitmap?> Icon);
+            Task<(string? Address, string Why)>? AccessBus);
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = DataFolderLock.InUseExitCode;
 
@@ -60,8 +60,6 @@ namespace Repbook.Desktop
                     return shaper;
                 });
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
-                // The window's icon is drawn meanwhile and given to the window after its first frame.
-                var icon = Task.Run(WindowIcon.Draw);
                 var accessBus = FindAccessBus();
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
@@ -69,7 +67,7 @@ namespace Repbook.Desktop
                 using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
                 folderInUse = folderLock?.InUseMessage;
                 if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
-                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus, icon), folderInUse, folderLock);
+                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus), folderInUse, folderLock);
                 return folderInUse is null ? code : ExitFolderInUse;
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
@@ -159,7 +157,7 @@ namespace Repbook.Desktop
             using var composition = new CompositionOverlay(text);
             using var cursors = new PointerCursors();
             using var readers = Repbook.Desktop.Access.ScreenReaders.Start(window, game, ready.AccessBus);
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers, Icon = ready.Icon };
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

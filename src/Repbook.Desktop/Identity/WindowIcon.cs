@@ -10,10 +10,7 @@ internal static unsafe class WindowIcon
     /// <summary>Large enough for a task switcher; the system scales it down for a title bar.</summary>
     private const int Size = 64;
 
-    /// <summary>
-    /// Draws the icon (off the main thread: the window does not wait for it); null, said once on
-    /// standard error, when it cannot be drawn: the window works without it.
-    /// </summary>
+    /// <summary>The icon drawn; null, said on standard error, when it cannot be drawn: the window works without it.</summary>
     public static SKBitmap? Draw()
     {
         try

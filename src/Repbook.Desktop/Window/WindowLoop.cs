@@ -59,9 +59,6 @@ internal sealed unsafe class WindowLoop
     /// <summary>The screen-reader bridge, when the desktop has one: it works before and after each frame.</summary>
     public ScreenReaders? Access { get; init; }
 
-    /// <summary>The window's icon, drawn on another thread: given to the window after a frame once it is ready, so no frame waits for it.</summary>
-    public Task<SkiaSharp.SKBitmap?>? Icon { get; set; }
-
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
     public void Run(bool reportFirstFrame)
     {
@@ -69,6 +66,7 @@ internal sealed unsafe class WindowLoop
         double last = 0;
         bool first = true;
         bool startReported = false;
+        bool iconSet = false;
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -76,7 +74,7 @@ internal sealed unsafe class WindowLoop
             last = frameStart;
 
             WakePlan plan;
-            bool started;
+            bool started, drewContent;
             // The engine is touched only while holding the gate, so a quit from a signal can run
             // its own frame while this loop waits for input.
             lock (gate)
@@ -110,6 +108,7 @@ internal sealed unsafe class WindowLoop
                 Access?.AfterFrame(frameStart, view.Scaler);
 
                 started = app.IsStarted(game);
+                drewContent = game.DrawList.Count > 0;
                 bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
                 plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain, game.WantsFrameNow);
             }
@@ -120,10 +119,11 @@ internal sealed unsafe class WindowLoop
                 if (reportFirstFrame) FirstFrameReport.Print();
                 window.StartTextInput();
             }
-            if (Icon is { IsCompleted: true } icon)
+            if (!iconSet && drewContent)
             {
-                Icon = null;
-                Identity.WindowIcon.Set(window.Handle, icon.IsCompletedSuccessfully ? icon.Result : null);
+                // Only once the first frame with content is on screen: until then the icon would hold it back.
+                iconSet = true;
+                Identity.WindowIcon.Set(window.Handle, Identity.WindowIcon.Draw());
             }
             if (started && !startReported)
             {
