@@ -8,7 +8,7 @@ using Repbook.Desktop.Script;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Core;
 
-return DesktopProgram.Run(args);
+return DesktopProgram.Run(args, recordStartUp: true);
 
 namespace Repbook.Desktop
 {
@@ -20,7 +20,8 @@ namespace Repbook.Desktop
 
         public const int ExitOk = 0, ExitFailure = 1, ExitUsage = 2, ExitFolderInUse = DataFolderLock.InUseExitCode;
 
-        public static int Run(string[] args)
+        /// <param name="recordStartUp">The process is the app itself (not a test calling in): its start-up may use and renew the compiled-code profile.</param>
+        public static int Run(string[] args, bool recordStartUp = false)
         {
             CommandLine options;
             try
@@ -47,8 +48,11 @@ namespace Repbook.Desktop
             string? folderInUse = null;
             try
             {
-                // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens.
-                var warmUp = EngineWarmUp.Start();
+                // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens:
+                // from the last start's record of what it compiled when there is one (a throwaway scene
+                // would then only compete with the window for the processor), else by running that scene.
+                bool profiled = recordStartUp && StartUpProfile.Start();
+                var warmUp = profiled ? Task.CompletedTask : EngineWarmUp.Start();
                 var fontLoading = Task.Run(() =>
                 {
                     var shaper = new TextShaper(UiTypefaces.ForThisMachine());

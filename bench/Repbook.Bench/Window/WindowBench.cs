@@ -6,44 +6,60 @@ namespace Repbook.Bench.Window;
 
 /// <summary>
 /// The desktop window under its own Xvfb: (a) start-up, timed from outside each process: from just
-/// before it is started to the first pixels of it that the X server's screen holds, then its CPU
-/// time and resident memory once start-up has settled; the app against a bare SDL3 window and a
-/// bare SDL3 + Skia window that show their one frame the way the app does (the window's surface, no
-/// renderer), runs interleaved, medians; (b) CPU while idle; (c) a full redraw of the demo at window
-/// size on each way to the screen.
-/// Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]
-/// A PATH is a built .dll (run by dotnet) or any program, e.g. a natively compiled build.
-/// --other-app (repeatable) runs another build of the app in the same rounds, to compare builds.
+/// before it is started to the first pixels of it that the X server's screen holds (first content),
+/// and to the last change before its screen stays still for the settle time (for the app, its home
+/// screen shown after "Starting..."), then its CPU time and resident memory at that point; the app
+/// against a bare SDL3 window and a bare SDL3 + Skia window that show their one frame the way the
+/// app does (the window's surface, no renderer), runs interleaved, medians; (b) CPU while idle;
+/// (c) a full redraw of the demo at window size on each way to the screen. "--startup-only" runs (a).
+/// A PATH is a built .dll (run by dotnet) or any program, e.g. a natively compiled build. The
+/// natively compiled builds (--aot, --bare-aot, --bare-skia-aot) join the same rounds and are
+/// compared with the bare windows compiled the same way. --other-app [LABEL=]PATH (repeatable) runs
+/// another build of the app in the same rounds, to compare builds; --other-aot the same for a
+/// natively compiled one.
 /// </summary>
 internal static class WindowBench
 {
-    private const string Usage = "Usage: window [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] [--other-app PATH]";
+    private const string Usage = "Usage: window [--startup-only] [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] " +
+        "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
-    private sealed record Program(string Label, string Path, string[] Args);
+    /// <param name="Native">Compiled ahead of time: compared with the bare windows compiled the same way.</param>
+    private sealed record Program(string Label, string Path, string[] Args, bool Native);
 
     /// <param name="WindowMs">Until the screen first changed: the window is up, maybe not drawn into yet.</param>
     /// <param name="FirstMs">Until the program's first frame shows: a pixel neither black nor white.</param>
-    private readonly record struct StartUp(double WindowMs, double FirstMs, double CpuSeconds, double ResidentMb);
+    /// <param name="ShownMs">Until the last change before the screen stayed still for the settle time.</param>
+    private readonly record struct StartUp(double WindowMs, double FirstMs, double ShownMs, double CpuSeconds, double ResidentMb);
 
     public static int Run(string[] args)
     {
         int runs = 10;
-        double idleSeconds = 10, settleSeconds = 3;
-        string? app = null, bare = null, bareSkia = null;
-        var otherApps = new List<string>();
+        double idleSeconds = 10, settleSeconds = 1.5;
+        bool startupOnly = false;
+        string? app = null, bare = null, bareSkia = null, aot = null, bareAot = null, bareSkiaAot = null;
+        var otherApps = new List<(string? Label, string Path, bool Native)>();
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
+                case "--startup-only": startupOnly = true; break;
                 case "--runs" when int.TryParse(next, out runs) && runs > 0: i++; break;
                 case "--idle-seconds" when double.TryParse(next, CultureInfo.InvariantCulture, out idleSeconds) && idleSeconds > 0: i++; break;
                 case "--settle" when double.TryParse(next, CultureInfo.InvariantCulture, out settleSeconds) && settleSeconds > 0: i++; break;
                 case "--app" when next is not null: app = Path.GetFullPath(next); i++; break;
                 case "--bare" when next is not null: bare = Path.GetFullPath(next); i++; break;
                 case "--bare-skia" when next is not null: bareSkia = Path.GetFullPath(next); i++; break;
-                case "--other-app" when next is not null: otherApps.Add(Path.GetFullPath(next)); i++; break;
+                case "--aot" when next is not null: aot = Path.GetFullPath(next); i++; break;
+                case "--bare-aot" when next is not null: bareAot = Path.GetFullPath(next); i++; break;
+                case "--bare-skia-aot" when next is not null: bareSkiaAot = Path.GetFullPath(next); i++; break;
+                case "--other-app" or "--other-aot" when next is not null:
+                    int named = next.IndexOf('=', StringComparison.Ordinal);
+                    bool native = args[i] == "--other-aot";
+                    otherApps.Add(named > 0 && !File.Exists(next) ? (next[..named], Path.GetFullPath(next[(named + 1)..]), native) : (null, Path.GetFullPath(next), native));
+                    i++;
+                    break;
                 default:
                     Console.Error.WriteLine(Usage);
                     return 2;
@@ -67,12 +83,17 @@ internal static class WindowBench
             using var pixels = new FrameBufferWatch(FrameBufferWatch.ScreenFile(screenDir));
             var programs = new List<Program>
             {
-                new Program("bare SDL3 window, surface", bare, ["--stay"]),
-                new Program("bare SDL3 + Skia, one shaped line", bareSkia, ["--stay"]),
-                new Program("app, first content", app, ["--data-dir", dataDir]),
+                new Program("bare SDL3 window, surface", bare, ["--stay"], Native: false),
+                new Program("bare SDL3 + Skia, one shaped line", bareSkia, ["--stay"], Native: false),
+                new Program("app, JIT", app, ["--data-dir", dataDir], Native: false),
             };
+            var nativeFloor = bareAot is null ? null : new Program("bare window, native", bareAot, ["--stay"], Native: true);
+            var nativeSkia = bareSkiaAot is null ? null : new Program("bare + Skia, native", bareSkiaAot, ["--stay"], Native: true);
+            programs.AddRange(new[] { nativeFloor, nativeSkia }.OfType<Program>());
+            if (aot is not null) programs.Add(new Program("app, NativeAOT", aot, ["--data-dir", dataDir], Native: true));
             // Other builds of the app (an older one, or one compiled otherwise) in the same rounds.
-            for (int i = 0; i < otherApps.Count; i++) programs.Add(new Program($"other app build {i + 1}, first content", otherApps[i], ["--data-dir", dataDir]));
+            for (int i = 0; i < otherApps.Count; i++)
+                programs.Add(new Program(otherApps[i].Label ?? $"other app build {i + 1}", otherApps[i].Path, ["--data-dir", dataDir], otherApps[i].Native));
             Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, {runs} interleaved runs of each (after one warm-up round)");
             foreach (var p in programs) Console.WriteLine($"    {p.Label}: {p.Path}");
 
@@ -85,29 +106,37 @@ internal static class WindowBench
                     if (i > 0) results[p].Add(r); // the warm-up round fills the disk cache and the font cache
                 }
             }
-            StartUp Medians(Program p) => new(Median(results[p].Select(r => r.WindowMs)), Median(results[p].Select(r => r.FirstMs)), Median(results[p].Select(r => r.CpuSeconds)), Median(results[p].Select(r => r.ResidentMb)));
-            var floor = Medians(programs[0]);
-            var skia = Medians(programs[1]);
+            StartUp Medians(Program p) => new(Median(results[p].Select(r => r.WindowMs)), Median(results[p].Select(r => r.FirstMs)),
+                Median(results[p].Select(r => r.ShownMs)), Median(results[p].Select(r => r.CpuSeconds)), Median(results[p].Select(r => r.ResidentMb)));
+            // Each program against the bare windows built the same way (native ones when given).
+            (StartUp Floor, StartUp Skia) Bases(Program p)
+                => (Medians(p.Native && nativeFloor is not null ? nativeFloor : programs[0]), Medians(p.Native && nativeSkia is not null ? nativeSkia : programs[1]));
             Console.WriteLine();
-            Console.WriteLine("(a) process start to its first drawn frame on the X server's screen (polled every 2 ms), ms");
+            Console.WriteLine("(a) process start to its first drawn frame on the X server's screen (polled every 2 ms), ms; each against the bare windows built the same way");
             foreach (var p in programs)
             {
                 var m = Medians(p);
+                var (floor, skia) = Bases(p);
                 Console.WriteLine($"    {p.Label,-34} median {m.FirstMs,7:0.0}  ({m.FirstMs / floor.FirstMs:0.00} x bare, {m.FirstMs / skia.FirstMs:0.00} x bare + Skia)  runs {List(results[p].Select(r => r.FirstMs))}");
             }
+            Console.WriteLine($"    shown: the last change before the screen stayed still for {settleSeconds:0.#} s (the app: its home screen after \"Starting...\"), ms");
+            foreach (var p in programs)
+                Console.WriteLine($"    {p.Label,-34} median {Medians(p).ShownMs,7:0.0}  runs {List(results[p].Select(r => r.ShownMs))}");
             Console.WriteLine("    the window itself up (the screen first changed, maybe only the window's blank background), ms");
             foreach (var p in programs)
                 Console.WriteLine($"    {p.Label,-34} median {Medians(p).WindowMs,7:0.0}  runs {List(results[p].Select(r => r.WindowMs))}");
-            Console.WriteLine($"    start-up CPU (user + system) and resident memory {settleSeconds:0.#} s after the start, medians");
+            Console.WriteLine("    start-up CPU (user + system) and resident memory once shown, medians");
             foreach (var p in programs)
             {
                 var m = Medians(p);
+                var (_, skia) = Bases(p);
                 Console.WriteLine($"    {p.Label,-34} CPU {m.CpuSeconds,5:0.00} s ({m.CpuSeconds / skia.CpuSeconds:0.00} x bare + Skia)   memory {m.ResidentMb,6:0.0} MiB ({m.ResidentMb / skia.ResidentMb:0.00} x bare + Skia)");
             }
+            if (startupOnly) return 0;
 
             Console.WriteLine();
             Console.WriteLine($"(b) idle CPU over {idleSeconds:0.#} s after start-up, % of one core (goal: 0; the clock ticks resolve {ProcessCpu.Resolution(idleSeconds):0.0#} %)");
-            var demo = new Program("demo scene", app, ["--demo", "--data-dir", dataDir]);
+            var demo = new Program("demo scene", app, ["--demo", "--data-dir", dataDir], Native: false);
             foreach (var p in new[] { programs[0], demo, programs[2] with { Label = "app, home screen" } })
                 Console.WriteLine($"    {p.Label,-34} CPU {IdleCpu(screen, p, idleSeconds),5:0.00} %");
 
@@ -134,36 +163,41 @@ internal static class WindowBench
     }
 
     /// <summary>
-    /// Starts the program on an empty screen and watches the screen's pixels until they change; then,
-    /// at the settle time after the start, reads the process's CPU time and memory, and ends it.
+    /// Starts the program on an empty screen and watches the screen's pixels: when they first change,
+    /// when the program's first frame shows, and the last change before they stay still for the settle
+    /// time; then reads the process's CPU time and memory, and ends it.
     /// </summary>
     private static StartUp MeasureStartUp(XvfbDisplay screen, FrameBufferWatch pixels, Program program, double settleSeconds)
     {
         var start = Start(screen, program);
-        byte[] empty = pixels.Snapshot();
+        byte[] seen = pixels.Snapshot();
         long started = Stopwatch.GetTimestamp();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {program.Path}");
         var errors = process.StandardError.ReadToEndAsync();
         process.StandardOutput.ReadToEndAsync();
         try
         {
-            double? window = null;
-            while (!pixels.ShowsContent())
+            double? window = null, first = null;
+            double last = 0;
+            while (true)
             {
-                if (window is null && pixels.ChangedSince(empty)) window = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                double now = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                if (pixels.ChangedSince(seen))
+                {
+                    seen = pixels.Snapshot();
+                    window ??= now;
+                    last = now;
+                }
+                if (first is null && window is not null && pixels.ShowsContent()) first = last = now;
+                if (first is not null && now - last > settleSeconds * 1000) break;
                 if (process.HasExited)
-                    throw new InvalidOperationException($"{program.Label} ended before it showed anything (exit code {process.ExitCode}): {errors.Result.Trim()}");
-                if (Stopwatch.GetElapsedTime(started) > RunTimeout) throw new InvalidOperationException($"{program.Label} showed nothing within {RunTimeout.TotalSeconds:0} s");
+                    throw new InvalidOperationException($"{program.Label} ended during start-up (exit code {process.ExitCode}): {errors.Result.Trim()}");
+                if (now > RunTimeout.TotalMilliseconds) throw new InvalidOperationException($"{program.Label} did not settle within {RunTimeout.TotalSeconds:0} s");
                 Thread.Sleep(2);
             }
-            double first = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            window ??= first;
-            var left = TimeSpan.FromSeconds(settleSeconds) - Stopwatch.GetElapsedTime(started);
-            if (left > TimeSpan.Zero) Thread.Sleep(left);
-            if (process.HasExited) throw new InvalidOperationException($"{program.Label} ended during start-up (exit code {process.ExitCode}): {errors.Result.Trim()}");
             double cpu = ProcessCpu.Ticks(process.Id) / ProcessCpu.TicksPerSecond;
             double mb = ProcessCpu.ResidentKb(process.Id) / 1024.0;
-            return new StartUp(window.Value, first, cpu, mb);
+            return new StartUp(window!.Value, first.Value, last, cpu, mb);
         }
         finally
         {

@@ -59,7 +59,6 @@ internal sealed unsafe class SdlWindow : IDisposable
         float scale = result.DisplayScale;
         SDL_SetWindowMinimumSize(created, (int)(MinWidth * scale), (int)(MinHeight * scale));
         if (fullScreen) result.SetFullScreen(true);
-        Identity.WindowIcon.Set(created);
         return result;
     }
 

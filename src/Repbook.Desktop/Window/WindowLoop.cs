@@ -66,6 +66,7 @@ internal sealed unsafe class WindowLoop
         double last = 0;
         bool first = true;
         bool startReported = false;
+        bool iconSet = false;
         while (true)
         {
             double frameStart = clock.Elapsed.TotalSeconds;
@@ -73,7 +74,7 @@ internal sealed unsafe class WindowLoop
             last = frameStart;
 
             WakePlan plan;
-            bool started;
+            bool started, drewContent;
             // The engine is touched only while holding the gate, so a quit from a signal can run
             // its own frame while this loop waits for input.
             lock (gate)
@@ -107,6 +108,7 @@ internal sealed unsafe class WindowLoop
                 Access?.AfterFrame(frameStart, view.Scaler);
 
                 started = app.IsStarted(game);
+                drewContent = game.DrawList.Count > 0;
                 bool mustDrawAgain = script?.Busy == true || input.PendingCount > 0 || input.QuitPosted;
                 plan = WakePlan.Choose(game.NextWakeDelay(), mustDrawAgain, game.WantsFrameNow);
             }
@@ -116,6 +118,12 @@ internal sealed unsafe class WindowLoop
                 first = false;
                 if (reportFirstFrame) FirstFrameReport.Print();
                 window.StartTextInput();
+            }
+            if (!iconSet && drewContent)
+            {
+                // Only once the first frame with content is on screen: until then the icon would hold it back.
+                iconSet = true;
+                Identity.WindowIcon.Set(window.Handle, Identity.WindowIcon.Draw());
             }
             if (started && !startReported)
             {
