@@ -310,9 +310,6 @@ public static class DataControl
     /// <summary>Where the last unreadable or inconsistent plan file was kept, if one was; set once it is there.</summary>
     public static string? KeptAsideMainDataPath => mainFile?.KeptAsidePath;
 
-    /// <summary>Where the last unreadable settings file was kept, if one was.</summary>
-    public static string? KeptAsideUserDataPath => userFile?.KeptAsidePath;
-
     /// <param name="write">
     /// Writes the file, told whether the folder's lock had to be taken again (another copy may have
     /// written meanwhile); returns null when written, otherwise the message for the user.

@@ -93,9 +93,6 @@ internal sealed class StoredFile(string path, IFileStore files, TimeProvider clo
         }
     }
 
-    /// <summary>True when no unreadable file is in the way any more.</summary>
-    public bool IsClear => !mustKeepAside && mustKeepCopy is null;
-
     private bool TryKeepAside()
     {
         if (!mustKeepAside) return true;
