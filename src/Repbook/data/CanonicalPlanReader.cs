@@ -94,19 +94,35 @@ internal ref struct CanonicalPlanReader
     /// <summary>The fewest bytes a record of any map takes in the file, its key included.</summary>
     private const int SmallestEntry = 64;
 
+    /// <summary>The bytes looked through at a time when counting a map's entries.</summary>
+    private const int CountChunk = 16 << 10;
+
     /// <summary>
     /// Gives the map room for every entry before they are read, so it is never grown (each growth
     /// copies it and, for a big plan, leaves large garbage that costs whole collections of the heap).
     /// The entries are counted by their opening braces up to the member that follows the map; a
-    /// brace in a text only makes the room larger, never more than the bytes could hold.
+    /// brace in a text only makes the room larger, never more than the bytes could hold. The search
+    /// for the member and the count go through the bytes together, a chunk small enough for the
+    /// nearest cache at a time: a big file does not fit in any cache, and two separate passes would
+    /// bring all of it in from memory twice before the entries are even read.
     /// </summary>
     private readonly void Presize<T>(Dictionary<int, T> map, ReadOnlySpan<byte> nextMember)
     {
         ReadOnlySpan<byte> rest = json[pos..];
-        int end = rest.IndexOf(nextMember);
-        if (end < 0) return;
-        ReadOnlySpan<byte> entries = rest[..end];
-        map.EnsureCapacity(Math.Min(entries.Count((byte)'{'), entries.Length / SmallestEntry + 1));
+        int braces = 0;
+        for (int at = 0; at < rest.Length; at += CountChunk)
+        {
+            // Each chunk is searched a little past its end, so a member across the border is found.
+            ReadOnlySpan<byte> chunk = rest.Slice(at, Math.Min(CountChunk + nextMember.Length - 1, rest.Length - at));
+            int end = chunk.IndexOf(nextMember);
+            if (end >= 0)
+            {
+                braces += chunk[..end].Count((byte)'{');
+                map.EnsureCapacity(Math.Min(braces, (at + end) / SmallestEntry + 1));
+                return;
+            }
+            braces += chunk[..Math.Min(CountChunk, chunk.Length)].Count((byte)'{');
+        }
     }
 
     // A null entry counts as absent, as in the lenient reader; a later duplicate key wins.
