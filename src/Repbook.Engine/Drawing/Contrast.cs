@@ -18,8 +18,4 @@ public static class Contrast
     /// <summary>A colour with opacity laid over an opaque one: the opaque colour that shows.</summary>
     public static Color Over(Color top, Color under) => new(
         top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
-
-    /// <summary>Whichever of <paramref name="light"/> and <paramref name="dark"/> stands out more against <paramref name="against"/>.</summary>
-    public static Color Stronger(Color light, Color dark, Color against) =>
-        Ratio(light, against) >= Ratio(dark, against) ? light : dark;
 }

@@ -126,16 +126,6 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// Ends the focused field's edit exactly as Enter does (its OnEndEdit fires, the focus leaves it), so
-    /// what was typed is taken before anything that leaves the field: a screen or popup closing over it,
-    /// a modal layer opening. Nothing happens when no field has the focus.
-    /// </summary>
-    public void EndEdit()
-    {
-        if (FocusedControl is InputField) Focus(null);
-    }
-
-    /// <summary>
     /// The focused field's edit ends while it keeps the focus: OnEndEdit fires with its text now, and
     /// leaving it later without a change fires nothing more. For a key that acts on what was typed
     /// (a tick) and leaves the user typing on, and for the app closing (a question it asks, once

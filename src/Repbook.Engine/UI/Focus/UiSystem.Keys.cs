@@ -46,14 +46,6 @@ public sealed partial class UiSystem
         return control.Object.Game == game && FocusOrder.CanReach(this, control);
     }
 
-    /// <summary>The controls Tab walks now, in its order (a copy); for tools that check what the keyboard reaches.</summary>
-    public IReadOnlyList<Selectable> TabOrder()
-    {
-        var list = new List<Selectable>();
-        CollectReachable(list);
-        return list;
-    }
-
     /// <summary>
     /// Up and Down on a control in a list item that does not use them: the same control in the item
     /// above or below (by its name in the item), else that item's first control; false at the list's ends.
