@@ -19,12 +19,14 @@ public sealed class DataFolderLock : IDisposable, IDataFolderLock
     public const int InUseExitCode = 3;
 
     private FileStream? file;
+    // Which file the held lock is: fixed while it stays open, so a save stats only the folder's path.
+    private FileId? heldId;
     private readonly string folder;
 
     private DataFolderLock(string folder, FileStream? file, string? inUseMessage)
     {
         this.folder = folder;
-        this.file = file;
+        Hold(file);
         InUseMessage = inUseMessage;
     }
 
@@ -70,23 +72,26 @@ public sealed class DataFolderLock : IDisposable, IDataFolderLock
     }
 
     /// <summary>
-    /// Held when the lock file this copy holds is still the folder's (two stat calls, no file opened);
+    /// Held when the lock file this copy holds is still the folder's (one stat call, no file opened);
     /// TakenAgain when it was gone or replaced and could be taken again; HeldElsewhere when another
     /// copy holds the folder's lock now. Where no lock file can be made, or files cannot be told apart
     /// (Windows keeps a held file from being removed), the save goes on as before.
     /// </summary>
     public FolderLockState KeepHeld()
     {
-        if (file is not null)
-        {
-            var held = NativeFiles.IdentityOf(file.SafeFileHandle);
-            if (held is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == held) return FolderLockState.Held;
-        }
+        if (file is not null && (heldId is null || NativeFiles.IdentityOf(Path.Combine(folder, FileName)) == heldId))
+            return FolderLockState.Held;
         var (again, inUse) = Open(folder);
         if (again is null) return inUse ? FolderLockState.HeldElsewhere : FolderLockState.Held;
         file?.Dispose();
-        file = again;
+        Hold(again);
         return FolderLockState.TakenAgain;
+    }
+
+    private void Hold(FileStream? held)
+    {
+        file = held;
+        heldId = held is null ? null : NativeFiles.IdentityOf(held.SafeFileHandle);
     }
 
     /// <summary>The open failed because another open of the file holds it: a sharing or lock violation.</summary>

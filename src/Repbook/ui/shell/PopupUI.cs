@@ -83,9 +83,7 @@ public sealed class PopupUI : Component
 
     /// <summary>The open choice's default button, or null when no choice shows.</summary>
     public Button? ChoiceDefaultBtn =>
-        Panels.Length > (int)ePopup.Choice && Panels[(int)ePopup.Choice].ActiveSelf
-            ? (ChoiceDefault == ChoiceButton.Left ? ChoiceLeftBtn : ChoiceRightBtn)
-            : null;
+        ChoiceShows ? (ChoiceDefault == ChoiceButton.Left ? ChoiceLeftBtn : ChoiceRightBtn) : null;
 
     private void Look(Button? button, Label? text, bool main)
     {
@@ -141,24 +139,17 @@ public sealed class PopupUI : Component
         Open(popup);
     }
 
-    public void OnClickAlertConfirm()
-    {
-        if (RunOpensAnother(alertCallback)) return;
-        OffPanel(ePopup.Alert);
-        UIMain.OffPanel(eUIPanel.popup);
-    }
+    public void OnClickAlertConfirm() => Answer(ePopup.Alert, alertCallback);
 
-    public void OnClickChoiceLeft()
-    {
-        if (RunOpensAnother(choiceCallback_left)) return;
-        OffPanel(ePopup.Choice);
-        UIMain.OffPanel(eUIPanel.popup);
-    }
+    public void OnClickChoiceLeft() => Answer(ePopup.Choice, choiceCallback_left);
 
-    public void OnClickChoiceRight()
+    public void OnClickChoiceRight() => Answer(ePopup.Choice, choiceCallback_right);
+
+    /// <summary>A button that answers the popup: its action runs, then the popup closes unless the action opened another.</summary>
+    private void Answer(ePopup popup, Action? action)
     {
-        if (RunOpensAnother(choiceCallback_right)) return;
-        OffPanel(ePopup.Choice);
+        if (RunOpensAnother(action)) return;
+        OffPanel(popup);
         UIMain.OffPanel(eUIPanel.popup);
     }
 
@@ -171,13 +162,14 @@ public sealed class PopupUI : Component
 
     public void OnClickCover()
     {
-        if (Panels.Length > (int)ePopup.Choice && IsOpenChoice(Panels[(int)ePopup.Choice]) && RunCancel()) return;
+        if (ChoiceShows && RunCancel()) return;
         OffAllPanels();
         UIMain.OffPanel(eUIPanel.popup);
     }
 
-    private bool IsOpenChoice(SceneObject panel) =>
-        Panels.Length > (int)ePopup.Choice && panel == Panels[(int)ePopup.Choice] && panel.ActiveSelf;
+    private bool ChoiceShows => Panels.Length > (int)ePopup.Choice && Panels[(int)ePopup.Choice].ActiveSelf;
+
+    private bool IsOpenChoice(SceneObject panel) => ChoiceShows && panel == Panels[(int)ePopup.Choice];
 
     /// <summary>The open choice is closed unanswered: its cancel action runs; true when that opened a popup (the one it came from).</summary>
     private bool RunCancel()
