@@ -29,11 +29,11 @@ public static class SaveBench
                 serialize.Add(s);
                 save.Add(w);
             }
-            double sum = Median(floor) + Median(serialize);
+            double sum = Samples.Median(floor) + Samples.Median(serialize);
             Console.WriteLine($"{runs} interleaved rounds, medians, ms");
-            Console.WriteLine($"    atomic write of the ready bytes (temporary file, fsync, rename, folder fsync) {Median(floor),7:0.000}");
-            Console.WriteLine($"    writing the plan out in memory                                            {Median(serialize),7:0.000}");
-            Console.WriteLine($"    whole save through the data store                                         {Median(save),7:0.000}  ({Median(save) / sum:0.00} x the sum of the two; goal: at most 1.1)");
+            Console.WriteLine($"    atomic write of the ready bytes (temporary file, fsync, rename, folder fsync) {Samples.Median(floor),7:0.000}");
+            Console.WriteLine($"    writing the plan out in memory                                            {Samples.Median(serialize),7:0.000}");
+            Console.WriteLine($"    whole save through the data store                                         {Samples.Median(save),7:0.000}  ({Samples.Median(save) / sum:0.00} x the sum of the two; goal: at most 1.1)");
             return 0;
         }
         finally
@@ -47,11 +47,5 @@ public static class SaveBench
         long start = Stopwatch.GetTimestamp();
         action();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
     }
 }

@@ -63,7 +63,7 @@ public static class AddTrainingBench
             firsts.Add(v[0]);
             beyond.Add(v[0] - v[1] - v[2]);
         }
-        return (Median(firsts), Median(beyond));
+        return (Samples.Median(firsts), Samples.Median(beyond));
     }
 
     /// <param name="FirstBeyond">The first add beyond a save and a frame timed after it in the same process.</param>
@@ -91,7 +91,7 @@ public static class AddTrainingBench
             }
             RepbookApp.ResetStatics();
         }
-        return new Figures(0, Median(clicks), Median(saves), Median(frames));
+        return new Figures(0, Samples.Median(clicks), Samples.Median(saves), Samples.Median(frames));
     }
 
     /// <summary>The app started on the plan's file, in a workout of the first routine, on its training list.</summary>
@@ -125,11 +125,5 @@ public static class AddTrainingBench
         long start = Stopwatch.GetTimestamp();
         host.Click("TrainingAddBtn"); // the press and release, then one frame
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

@@ -19,9 +19,7 @@ public sealed class RealInputBurstTests : IClassFixture<VirtualScreen>, IDisposa
     public void A_triple_click_on_a_deletes_yes_removes_one_routine_and_adds_none()
     {
         var display = screen.Require();
-        bool underCi = Environment.GetEnvironmentVariable("CI") == "true";
-        Skip.If(Xdotool.Find() is null && !underCi, "xdotool is not installed; bash .ci/run installs it");
-        Assert.True(Xdotool.Find() is not null, "under CI xdotool must be installed (bash .ci/run installs it)");
+        Xdotool.Require();
 
         // Four routines: once the first is deleted, the add control lies under the popup's "Yes".
         var plan = Plans.Make([1, 1, 1, 1]);

@@ -49,9 +49,7 @@ public sealed class RealInputWorkoutTests : IClassFixture<VirtualScreen>, IDispo
     public void Quick_taps_clicks_fast_typing_and_a_tick_all_reach_the_sets_and_the_file()
     {
         var display = screen.Require();
-        bool underCi = Environment.GetEnvironmentVariable("CI") == "true";
-        Skip.If(Xdotool.Find() is null && !underCi, "xdotool is not installed; bash .ci/run installs it");
-        Assert.True(Xdotool.Find() is not null, "under CI xdotool must be installed (bash .ci/run installs it)");
+        Xdotool.Require();
 
         var plan = Plans.Make([1], trainings: 1, sets: 3);
         var expected = Headless(plan);

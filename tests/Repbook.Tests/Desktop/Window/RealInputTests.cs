@@ -26,9 +26,7 @@ public sealed class RealInputTests : IClassFixture<VirtualScreen>, IDisposable
     public void Taps_clicks_typing_ctrl_a_and_a_resting_drag_all_reach_the_app()
     {
         var display = screen.Require();
-        bool underCi = Environment.GetEnvironmentVariable("CI") == "true";
-        Skip.If(Xdotool.Find() is null && !underCi, "xdotool is not installed; bash .ci/run installs it");
-        Assert.True(Xdotool.Find() is not null, "under CI xdotool must be installed (bash .ci/run installs it)");
+        Xdotool.Require();
         Assert.Equal(60, Burst.Length);
 
         string script = Path.Combine(folder, "script.txt");

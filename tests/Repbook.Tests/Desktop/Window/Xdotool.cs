@@ -27,6 +27,14 @@ internal sealed class Xdotool
     /// <summary>The xdotool program on PATH, or null.</summary>
     public static string? Find() => ProgramOnPath.Find("xdotool");
 
+    /// <summary>Skips the test where xdotool is missing, unless under CI, where it must be installed.</summary>
+    public static void Require()
+    {
+        bool underCi = Environment.GetEnvironmentVariable("CI") == "true";
+        Skip.If(Find() is null && !underCi, "xdotool is not installed; bash .ci/run installs it");
+        Assert.True(Find() is not null, "under CI xdotool must be installed (bash .ci/run installs it)");
+    }
+
     /// <summary>The window with the title on the screen (waiting for it to show), with its size.</summary>
     public static Xdotool ForWindow(XvfbDisplay display, string title)
     {
