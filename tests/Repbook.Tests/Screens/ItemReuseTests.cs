@@ -130,21 +130,45 @@ public sealed class ItemReuseTests
         Assert.Equal(new[] { "Set1", "Set2" }, Children(app, "SetList/Content"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_control_the_keyboard_focused_keeps_the_focus_in_view_when_the_list_grows(bool byKey)
+    {
+        using var app = ScreenApp.Start(Plans.OneTraining(sets: 12));
+        app.StartWorkout();
+        app.Click("Training1/OpenBtn");
+        var scroll = app.Get<ScrollView>("SetList");
+        app.Click("Set1/WeightInput");
+        for (int i = 0; i < 7 * 9; i++) app.Key(Key.Tab); // seven controls a set: Set10's weight
+        app.Key(Key.Tab, KeyModifiers.Shift); // its − button
+        var focused = app.Host.Game.Ui.FocusedControl!;
+        Assert.Same(app.Host.Game.Find("Set10/SubtractWeightBtn"), focused.Object);
+        Assert.True(scroll.ScrollOffset > 0);
+
+        if (byKey) app.Key(Key.N, KeyModifiers.Control);
+        else app.Click("SetAddBtn"); // the mouse: the button keeps the focus, without its ring
+        app.Step();
+
+        Assert.Equal(13, SetMain.instance!.setObjList.Count);
+        Assert.Same(focused, app.Host.Game.Ui.FocusedControl);
+        Assert.Equal(byKey, focused.FocusCameFromKeyboard);
+        Assert.True(app.Host.Game.Ui.IsVisible(focused.Object), "the list scrolled to the focus, not to its top");
+    }
+
     [Fact]
-    public void The_keyboard_focus_stays_on_its_control_when_the_list_grows_under_it()
+    public void A_field_being_typed_into_gives_its_text_and_the_focus_up_when_the_list_grows()
     {
         using var app = ScreenApp.Start(Plans.OneTraining(sets: 2));
         app.StartWorkout();
         app.Click("Training1/OpenBtn");
-        app.Click("Set2/WeightInput");
-        app.Key(Key.Tab); // Set2/AddWeightBtn, by the keyboard
-        var focused = app.Host.Game.Ui.FocusedControl;
-        Assert.Same(app.Host.Game.Find("Set2/AddWeightBtn"), focused?.Object);
+        app.Type("Set2/WeightInput", "77");
 
-        app.Key(Key.N, KeyModifiers.Control); // adds a set
+        app.Key(Key.N, KeyModifiers.Control);
 
+        Assert.Equal(77f, app.Plan.SetMap[1010102].Weight);
+        Assert.Equal("77", app.Get<InputField>("Set2/WeightInput").Text);
+        Assert.Null(app.Host.Game.Ui.FocusedControl);
         Assert.Equal(3, SetMain.instance!.setObjList.Count);
-        Assert.Same(focused, app.Host.Game.Ui.FocusedControl);
-        Assert.True(focused!.FocusCameFromKeyboard, "the ring still shows");
     }
 }

@@ -23,9 +23,8 @@ internal static class ItemList
         List<SceneObject> objects, List<TItem> items, ItemTemplate template, SceneObject parent,
         IEnumerable<TRecord> records, Action<TItem, TRecord> bind) where TItem : Component
     {
-        int kept = Reusable(objects, parent);
-        DestroyFrom(objects, items, kept);
-        for (int i = 0; i < kept; i++) EndEdit(objects[i]);
+        foreach (var obj in objects) EndEdit(obj);
+        DestroyFrom(objects, items, Reusable(objects, parent));
         int place = 0;
         foreach (TRecord record in records)
         {
@@ -63,10 +62,24 @@ internal static class ItemList
         items.RemoveRange(Math.Min(from, items.Count), items.Count - Math.Min(from, items.Count));
     }
 
-    /// <summary>A focused field in the item ends its edit and gives up the focus, as when the item is destroyed.</summary>
+    /// <summary>
+    /// The focus in the item goes as it went when the item was destroyed and its successor under the
+    /// same name built: a field ends its edit and gives up the focus, and so does a control the mouse
+    /// focused; a control the keyboard reached keeps it, with its ring only while the keyboard is
+    /// still in use (after a click elsewhere the successor took the focus without it).
+    /// </summary>
     private static void EndEdit(SceneObject item)
     {
-        var ui = item.Game?.Ui;
-        if (ui?.FocusedControl is InputField field && field.Object.IsSelfOrBelow(item) && item.ActiveInHierarchy) ui.Focus(null);
+        if (item.IsDestroyed || item.Game?.Ui is not { FocusedControl: { } focused } ui) return;
+        if (!focused.Object.IsSelfOrBelow(item) || !item.ActiveInHierarchy) return;
+        if (focused is InputField || !focused.FocusCameFromKeyboard)
+        {
+            ui.Focus(null);
+        }
+        else if (!ui.KeyboardInUse)
+        {
+            ui.Focus(null);
+            if (ui.IsReachable(focused)) ui.Focus(focused);
+        }
     }
 }
