@@ -11,9 +11,10 @@ namespace Repbook.Bench.Screens;
 /// (40,000 sets): from the click on the add control to the end of the frame that takes it (which saves
 /// the plan and shows the new item), (a) the first add after start-up, as a user meets it: each sample
 /// in a process of its own, whose code the runtime has not compiled yet, and (b) later adds, the added
-/// training taken away again, untimed, between them; against the save of the same plan alone and a
-/// frame of the same screen with nothing to do. Goal: the click to its frame within the save plus one
-/// frame. Option: --runs N (default 15).
+/// training taken away again, untimed, between them; against the save of the same plan alone and the
+/// frame of the same screen that follows it, with nothing to do. Goal: the click to its frame within
+/// the save plus one frame, each add set against the save and the frame timed just after it. Option:
+/// --runs N first adds (default 15), and three times as many later adds.
 /// </summary>
 public static class AddTrainingBench
 {
@@ -35,13 +36,13 @@ public static class AddTrainingBench
         }
         var (smallFirst, smallBeyond) = FirstInNewProcesses(false, runs);
         var (bigFirst, bigBeyond) = FirstInNewProcesses(true, runs);
-        var small = Measure(smallPlan, runs) with { First = smallFirst, FirstBeyond = smallBeyond };
-        var big = Measure(bigPlan, runs) with { First = bigFirst, FirstBeyond = bigBeyond };
-        Console.WriteLine($"medians of {runs} samples, ms");
+        var small = Measure(smallPlan, 3 * runs) with { First = smallFirst, FirstBeyond = smallBeyond };
+        var big = Measure(bigPlan, 3 * runs) with { First = bigFirst, FirstBeyond = bigBeyond };
+        Console.WriteLine($"medians of {runs} first adds (a process each) and {3 * runs} later adds, ms");
         foreach (var (name, f) in new[] { ("small plan (40 sets):  ", small), ("big plan (40,000 sets):", big) })
         {
             Console.WriteLine($"    {name} first add {f.First,7:0.00}   later adds {f.Click,7:0.00}   save alone {f.Save,7:0.00}   a frame {f.Frame,6:0.00}   "
-                + $"beyond save + frame: first {f.FirstBeyond:0.00}, later {f.Click - f.Save - f.Frame:0.00} (goal: at most 0)");
+                + $"beyond save + frame: first {f.FirstBeyond:0.00}, later {f.LaterBeyond:0.00} (goal: at most 0)");
         }
         return 0;
     }
@@ -66,8 +67,9 @@ public static class AddTrainingBench
         return (Samples.Median(firsts), Samples.Median(beyond));
     }
 
+    /// <param name="LaterBeyond">A later add beyond the save and the frame timed just after it, each sample against its own pair.</param>
     /// <param name="FirstBeyond">The first add beyond a save and a frame timed after it in the same process.</param>
-    private readonly record struct Figures(double First, double Click, double Save, double Frame, double FirstBeyond = 0);
+    private readonly record struct Figures(double First, double Click, double Save, double Frame, double LaterBeyond, double FirstBeyond = 0);
 
     private static Figures Measure(MainData plan, int runs)
     {
@@ -91,7 +93,10 @@ public static class AddTrainingBench
             }
             RepbookApp.ResetStatics();
         }
-        return new Figures(0, Samples.Median(clicks), Samples.Median(saves), Samples.Median(frames));
+        // The disk's time for a save moves by a few milliseconds from one to the next, more than what is
+        // looked for: each add is set against the save and the frame timed just after it.
+        var beyond = clicks.Select((c, i) => c - saves[i] - frames[i]);
+        return new Figures(0, Samples.Median(clicks), Samples.Median(saves), Samples.Median(frames), Samples.Median(beyond));
     }
 
     /// <summary>The app started on the plan's file, in a workout of the first routine, on its training list.</summary>
@@ -108,13 +113,17 @@ public static class AddTrainingBench
         return host;
     }
 
-    /// <summary>A save of the plan alone, then, after the frame that follows it, a frame with nothing to do.</summary>
+    /// <summary>
+    /// A save of the plan alone, then the frame that follows it, with nothing to do. That frame meets
+    /// the processor as the add's own frame does, right after a save that waited on the disk (the
+    /// caches cold, the core maybe slowed): after such a wait a frame costs two to three times one
+    /// that follows another frame at once, whatever caused the wait.
+    /// </summary>
     private static (double Save, double Frame) SaveAndFrame(HeadlessHost host)
     {
         long start = Stopwatch.GetTimestamp();
         DataControl.SaveMainData(null);
         double save = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        host.Step();
         start = Stopwatch.GetTimestamp();
         host.Step();
         return (save, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
@@ -122,8 +131,12 @@ public static class AddTrainingBench
 
     private static double Add(HeadlessHost host)
     {
+        // Where the add control is, found before the clock starts: finding an object by its path is
+        // the test host's work, not the click's.
+        var at = host.Game.Ui.FindClickPoint(host.Game.Find("TrainingAddBtn"));
+        if (!at.CanClick) throw new InvalidOperationException($"cannot click the add control: {at.Problem}");
         long start = Stopwatch.GetTimestamp();
-        host.Click("TrainingAddBtn"); // the press and release, then one frame
+        host.ClickAt(at.Point); // the press and release, then one frame
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 }

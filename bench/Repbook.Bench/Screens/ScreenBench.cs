@@ -8,9 +8,9 @@ namespace Repbook.Bench.Screens;
 
 /// <summary>
 /// The list rebuilds of the screens, headless: the routine list with 100 routines and the set panel
-/// with 99 sets, each rebuilt from the data as every change does (the old items destroyed, new ones
-/// built), alone (with an untimed frame after each) and with the frame that lays them out and draws them. Prints medians against the goal of an eighth
-/// of a 60 fps frame. Option: --runs N (default 201).
+/// with 99 sets, each rebuilt from the data as every change does (each item shown anew from its
+/// record), alone (with an untimed frame after each) and with the frame that lays them out and draws
+/// them. Prints medians against the goal of an eighth of a 60 fps frame. Option: --runs N (default 201).
 /// </summary>
 public static class ScreenBench
 {

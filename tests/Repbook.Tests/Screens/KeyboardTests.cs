@@ -361,7 +361,7 @@ public sealed class KeyboardTests
     }
 
     [Fact]
-    public void The_set_panel_opens_on_its_back_button_and_gives_the_focus_back_to_the_rebuilt_training()
+    public void The_set_panel_opens_on_its_back_button_and_gives_the_focus_back_to_the_training_its_list_kept()
     {
         using var app = OpenAt(Screen.Trainings);
         TabTo(app, "Training1/OpenBtn");
@@ -372,7 +372,8 @@ public sealed class KeyboardTests
         app.Key(Key.Escape);
 
         AssertFocused(app, "Training1/OpenBtn");
-        Assert.NotSame(before, Focused(app));
+        Assert.Same(before, Focused(app)); // the rebuilt list keeps its items
+        Assert.True(Focused(app)!.FocusCameFromKeyboard, "the keyboard brought the focus back, so its ring shows");
     }
 
     /// <summary>Two routines; the second one's settings popup opened from the keyboard.</summary>

@@ -100,17 +100,8 @@ public sealed class NotePopupTests
         Assert.Equal(Met.GetColor(color_6.white, ""), TrainingMain.instance!.trainingScriptList[0].noteImage!.Color);
     }
 
-    /// <summary>Records into a shared log when its object is destroyed: a list item being drawn again.</summary>
-    private sealed class DestroyLog : Component
-    {
-        public List<string>? Log;
-        public string What = "";
-
-        protected override void OnDestroy() => Log!.Add(What);
-    }
-
-    /// <summary>The disk, writing down each replacement of a file in the shared log.</summary>
-    private sealed class LoggingStore(List<string> log) : IFileStore
+    /// <summary>The disk, writing down each replacement of a file in the shared log, after what <paramref name="beforeSave"/> logs.</summary>
+    private sealed class LoggingStore(List<string> log, Action? beforeSave = null) : IFileStore
     {
         public bool Exists(string path) => DiskFileStore.Instance.Exists(path);
 
@@ -118,6 +109,7 @@ public sealed class NotePopupTests
 
         public void ReplaceAllBytes(string path, ReadOnlySpan<byte> bytes)
         {
+            beforeSave?.Invoke();
             log.Add("save " + Path.GetFileName(path));
             DiskFileStore.Instance.ReplaceAllBytes(path, bytes);
         }
@@ -134,14 +126,16 @@ public sealed class NotePopupTests
     }
 
     [Fact]
-    public void Confirm_draws_the_lists_that_exist_in_order_then_saves_once()
+    public void Confirm_draws_the_lists_that_exist_then_saves_once()
     {
         using var app = ScreenApp.Start(Plans.OneTraining());
         app.StartWorkout();
+        // Each list item's name is made stale; the save logs the items that show their name again.
+        var names = new[] { "Routine1/RoutineNameText", "Workout1/WorkoutNameText", "Training1/TrainingNameText" };
+        foreach (var name in names) app.Host.Game.Find(name).Require<Label>().Text = "stale";
         var log = new List<string>();
-        foreach (var item in new[] { "Routine1", "Workout1", "Training1" })
-            app.Host.Game.Find(item).AddComponent(new DestroyLog { Log = log, What = item });
-        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log));
+        void Drawn() => log.AddRange(names.Where(n => app.Host.Game.Find(n).Require<Label>().Text != "stale").Select(n => n[..n.IndexOf('/')]));
+        DataControl.Configure(app.App.DataFolder, DataControl.Clock, DataControl.Host, new LoggingStore(log, Drawn));
         app.Click("Training1/NoteBtn");
         app.Type(Input, "elbows in");
 

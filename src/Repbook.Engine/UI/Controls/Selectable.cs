@@ -66,7 +66,8 @@ public abstract class Selectable : Component
     /// <summary>Whether the focus ring shows now; a button shows it only when the keyboard brought the focus.</summary>
     internal virtual bool ShowsFocusRing => IsFocused && FocusCameFromKeyboard;
 
-    internal bool FocusCameFromKeyboard { get; set; }
+    /// <summary>Whether the keyboard brought the focus the control has (or last had).</summary>
+    public bool FocusCameFromKeyboard { get; internal set; }
 
     internal virtual void GainFocus() => IsFocused = true;
 

@@ -59,7 +59,16 @@ public sealed class SetMain : Component
         {
             Cont.isUpdatingSet = false;
         }
-        if (scroll is not null) scroll.VerticalNormalizedPosition = 1;
+        if (scroll is null) return;
+        scroll.VerticalNormalizedPosition = 1;
+        // A control of the list that kept the focus is brought back into view with its neighbours by
+        // the next update, as a new item's control that took the focus over was; laid out at the top
+        // now, so that the update reads where the control is.
+        if (Game.Ui.FocusedControl is { } focused && setParent is not null && focused.Object.IsSelfOrBelow(setParent))
+        {
+            lastFocused = null;
+            Game.Ui.RebuildLayoutNow(scroll.Object);
+        }
     }
 
     /// <summary>How many sets in a row, from set 1, the training has.</summary>

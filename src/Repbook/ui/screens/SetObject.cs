@@ -55,6 +55,7 @@ public sealed class SetObject : Component
         repsInput?.OnEndEdit.RemoveListener(onRepsChanged);
     }
 
+    /// <summary>Shows the item's set from scratch: also an item kept from the last build of the list.</summary>
     public void init()
     {
         var d = Data;

@@ -50,13 +50,16 @@ public sealed class WorkoutMain : Component
         MainData plan = DataControl.GetMainData();
         List<int>? codes = null;
         if (Cont.curRoutine is { } routine) plan.WorkoutOrderList.TryGetValue(routine.Idx, out codes);
-        ItemList.Rebuild(WorkoutObjList, WorkoutScriptList, this.Required(workoutTemplate), this.Required(workoutParent),
+        var parent = this.Required(workoutParent);
+        ItemList.Rebuild(WorkoutObjList, WorkoutScriptList, this.Required(workoutTemplate), parent,
             codes ?? [], (item, code) =>
             {
                 item.data = plan.WorkoutMap[code];
                 item.init();
             });
         AddBtn?.SetAsLastSibling();
+        // Laid out at once, not at the frame's end: once for the whole list, not once an item.
+        if (parent.ActiveInHierarchy) Game.Ui.RebuildLayoutNow(parent);
     }
 
     public void OnClickAddBtn()

@@ -20,12 +20,8 @@ public sealed class WorkoutObject : Component
     public Label? doneAtText_year;
     public Image? noteImage;
 
-    /// <summary>Refreshes the item, then lays out its container at once.</summary>
-    public void init()
-    {
-        UpdateWorkoutObject();
-        if (Object.Parent is { } parent && parent.ActiveInHierarchy) Game.Ui.RebuildLayoutNow(parent);
-    }
+    /// <summary>Refreshes the item; the list lays its container out once all its items are refreshed.</summary>
+    public void init() => UpdateWorkoutObject();
 
     public void UpdateWorkoutObject()
     {
