@@ -16,12 +16,13 @@ namespace Repbook.Bench.Window;
 /// natively compiled builds (--aot, --bare-aot, --bare-skia-aot) join the same rounds and are
 /// compared with the bare windows compiled the same way. --other-app [LABEL=]PATH (repeatable) runs
 /// another build of the app in the same rounds, to compare builds; --other-aot the same for a
-/// natively compiled one.
+/// natively compiled one; --other-bare a bare window built another way (e.g. precompiled), for a
+/// floor that matches such a build.
 /// </summary>
 internal static class WindowBench
 {
     private const string Usage = "Usage: window [--startup-only] [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] " +
-        "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH]";
+        "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH] [--other-bare [LABEL=]PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
     /// <param name="Native">Compiled ahead of time: compared with the bare windows compiled the same way.</param>
@@ -38,7 +39,7 @@ internal static class WindowBench
         double idleSeconds = 10, settleSeconds = 1.5;
         bool startupOnly = false;
         string? app = null, bare = null, bareSkia = null, aot = null, bareAot = null, bareSkiaAot = null;
-        var otherApps = new List<(string? Label, string Path, bool Native)>();
+        var otherApps = new List<(string? Label, string Path, bool Native, bool Bare)>();
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -54,10 +55,12 @@ internal static class WindowBench
                 case "--aot" when next is not null: aot = Path.GetFullPath(next); i++; break;
                 case "--bare-aot" when next is not null: bareAot = Path.GetFullPath(next); i++; break;
                 case "--bare-skia-aot" when next is not null: bareSkiaAot = Path.GetFullPath(next); i++; break;
-                case "--other-app" or "--other-aot" when next is not null:
+                case "--other-app" or "--other-aot" or "--other-bare" when next is not null:
                     int named = next.IndexOf('=', StringComparison.Ordinal);
-                    bool native = args[i] == "--other-aot";
-                    otherApps.Add(named > 0 && !File.Exists(next) ? (next[..named], Path.GetFullPath(next[(named + 1)..]), native) : (null, Path.GetFullPath(next), native));
+                    bool native = args[i] == "--other-aot", bareOne = args[i] == "--other-bare";
+                    otherApps.Add(named > 0 && !File.Exists(next)
+                        ? (next[..named], Path.GetFullPath(next[(named + 1)..]), native, bareOne)
+                        : (null, Path.GetFullPath(next), native, bareOne));
                     i++;
                     break;
                 default:
@@ -93,7 +96,8 @@ internal static class WindowBench
             if (aot is not null) programs.Add(new Program("app, NativeAOT", aot, ["--data-dir", dataDir], Native: true));
             // Other builds of the app (an older one, or one compiled otherwise) in the same rounds.
             for (int i = 0; i < otherApps.Count; i++)
-                programs.Add(new Program(otherApps[i].Label ?? $"other app build {i + 1}", otherApps[i].Path, ["--data-dir", dataDir], otherApps[i].Native));
+                programs.Add(new Program(otherApps[i].Label ?? $"other build {i + 1}", otherApps[i].Path,
+                    otherApps[i].Bare ? ["--stay"] : ["--data-dir", dataDir], otherApps[i].Native));
             Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, {runs} interleaved runs of each (after one warm-up round)");
             foreach (var p in programs) Console.WriteLine($"    {p.Label}: {p.Path}");
 
