@@ -26,7 +26,11 @@ internal static class WindowBench
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
     /// <param name="Native">Compiled ahead of time: compared with the bare windows compiled the same way.</param>
-    private sealed record Program(string Label, string Path, string[] Args, bool Native);
+    private sealed record Program(string Label, string Path, string[] Args, bool Native)
+    {
+        /// <summary>The app, which a user closes with its quit key (the bare windows have none).</summary>
+        public bool QuitsByKey => Args.Contains("--data-dir");
+    }
 
     /// <param name="WindowMs">Until the screen first changed: the window is up, maybe not drawn into yet.</param>
     /// <param name="FirstMs">Until the program's first frame shows: a pixel neither black nor white.</param>
@@ -205,7 +209,7 @@ internal static class WindowBench
         }
         finally
         {
-            End(process);
+            End(process, screen, program);
             // The window's place is painted black again before the next program starts.
             Thread.Sleep(300);
         }
@@ -230,14 +234,47 @@ internal static class WindowBench
         }
         finally
         {
-            End(process);
+            End(process, screen, program);
         }
     }
 
-    private static void End(Process process)
+    /// <summary>
+    /// Ends the program as a user would: the app with its quit key (Ctrl+Q, sent by xdotool to its
+    /// window), so it ends normally and a build that records its start-up's compiling for the next
+    /// start does so, as for a user; a bare window as the system does at log-out (SIGTERM). One that
+    /// has not ended within five seconds is killed.
+    /// </summary>
+    private static void End(Process process, XvfbDisplay screen, Program program)
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (process.HasExited) return;
+        bool asked = program.QuitsByKey
+            && Run(screen, out string windows, "xdotool", "search", "--pid", Id(process), "--name", "")
+            && windows.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var window, ..]
+            && Run(screen, out _, "xdotool", "windowfocus", "--sync", window, "key", "--clearmodifiers", "ctrl+q");
+        if (!asked || !process.WaitForExit(5000)) Run(screen, out _, "kill", "-TERM", Id(process));
+        if (!process.WaitForExit(5000)) process.Kill(entireProcessTree: true);
         process.WaitForExit(5000);
+    }
+
+    private static string Id(Process process) => process.Id.ToString(CultureInfo.InvariantCulture);
+
+    private static bool Run(XvfbDisplay screen, out string output, string program, params string[] args)
+    {
+        output = "";
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        screen.ApplyTo(start);
+        try
+        {
+            using var tool = Process.Start(start)!;
+            var errors = tool.StandardError.ReadToEndAsync();
+            output = tool.StandardOutput.ReadToEnd();
+            return tool.WaitForExit(10000) && tool.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false; // not installed
+        }
     }
 
     /// <summary>A .dll runs through dotnet; anything else (a natively compiled program) is run itself.</summary>
