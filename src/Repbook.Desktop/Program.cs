@@ -180,12 +180,13 @@ namespace Repbook.Desktop
             app.Install(game);
             using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
             using var cursors = new PointerCursors();
-            using var readers = Repbook.Desktop.Access.ScreenReaders.Start(window, game, ready.AccessBus);
+            var readers = Repbook.Desktop.Access.ScreenReaders.StartAsync(window, game, ready.AccessBus);
+            using var readersEnd = new Repbook.Desktop.Access.ScreenReadersEnd(readers);
             using var text = fonts.Value;
             ready.WarmUp.Wait();
             using var renderer = new DrawListRenderer(text);
             using var composition = new CompositionOverlay(text);
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers };
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { AccessStarting = readers };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

@@ -57,7 +57,10 @@ internal sealed unsafe class WindowLoop
     }
 
     /// <summary>The screen-reader bridge, when the desktop has one: it works before and after each frame.</summary>
-    public ScreenReaders? Access { get; init; }
+    private ScreenReaders? Access { get; set; }
+
+    /// <summary>The bridge being started: the loop takes it at the first frame after it is up.</summary>
+    public Task<ScreenReaders?>? AccessStarting { get; init; }
 
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
     public void Run(bool reportFirstFrame)
@@ -84,6 +87,7 @@ internal sealed unsafe class WindowLoop
                 view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
                 script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
                 input.TakeAll(postInput);
+                TakeAccess();
                 Access?.BeforeFrame();
                 game.Frame(delta);
                 if (quitRequested) return;
@@ -176,8 +180,16 @@ internal sealed unsafe class WindowLoop
         // The system may have lost what the window showed: the next frame hands over all of it.
         if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_RESTORED)
             showWhole = true;
-        if (Access?.IsWake(e) == true) return true;
+        if (TakeAccess() || Access?.IsWake(e) == true) return true;
         return input.Handle(e, view.Scaler, window.PixelDensity);
+    }
+
+    /// <summary>Takes the screen-reader bridge once it is up; true when it came up just now (a frame then publishes the window).</summary>
+    private bool TakeAccess()
+    {
+        if (Access is not null || AccessStarting is not { IsCompletedSuccessfully: true, Result: { } up }) return false;
+        Access = up;
+        return true;
     }
 
     /// <summary>The input method's candidate window goes below the focused field's caret.</summary>
