@@ -46,6 +46,7 @@ namespace Repbook.Desktop
             }
 
             string? folderInUse = null;
+            DataFolderLock? folderLock = null;
             try
             {
                 // The fonts are found (and the shaping warmed up) and the engine's code compiled while the window opens:
@@ -64,11 +65,31 @@ namespace Repbook.Desktop
                 string dataFolder = DataFolder.Prepare(options.DataDir);
                 var steps = ScriptSteps(options);
                 // Held for the whole run: a second copy on the same folder would overwrite this one's plan.
-                using var folderLock = options.Demo ? null : DataFolderLock.Take(dataFolder);
-                folderInUse = folderLock?.InUseMessage;
-                if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
-                int code = RunWindow(options, dataFolder, steps, new Preparation(fontLoading, inhibiting, warmUp, accessBus), folderInUse, folderLock);
-                return folderInUse is null ? code : ExitFolderInUse;
+                // Taken on another thread while the window opens; the window's first frame waits for it.
+                var locking = options.Demo ? Task.FromResult<DataFolderLock?>(null) : Task.Run<DataFolderLock?>(() => DataFolderLock.Take(dataFolder));
+                try
+                {
+                    var preparation = new Preparation(fontLoading, inhibiting, warmUp, accessBus);
+                    int code = RunWindow(options, dataFolder, steps, preparation, () =>
+                    {
+                        folderLock = locking.GetAwaiter().GetResult();
+                        folderInUse = folderLock?.InUseMessage;
+                        if (folderInUse is not null) Console.Error.WriteLine($"repbook: {folderInUse}");
+                        return folderLock;
+                    });
+                    return folderInUse is null ? code : ExitFolderInUse;
+                }
+                catch (WindowException) when (folderLock is null && !options.Demo)
+                {
+                    // No window: the exit code still says whether another copy has the folder.
+                    folderLock = locking.GetAwaiter().GetResult();
+                    folderInUse = folderLock?.InUseMessage;
+                    throw;
+                }
+                finally
+                {
+                    folderLock?.Dispose();
+                }
             }
             catch (Exception e) when (e is CommandLineException or DataFolderException or ScriptException)
             {
@@ -131,15 +152,20 @@ namespace Repbook.Desktop
             return options.ScriptFile is null && options.ScreenshotFile is null ? null : (name, steps);
         }
 
-        /// <param name="folderInUse">When another copy uses the data folder, what the window says instead of showing the app.</param>
-        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, string? folderInUse, DataFolderLock? folderLock)
+        /// <param name="takeLock">Waits for the data folder's lock (null for the demo); when another copy
+        /// uses the folder, the lock's message is what the window says instead of showing the app.</param>
+        private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, Func<DataFolderLock?> takeLock)
         {
             using var window = SdlWindow.Open(options.FullScreen);
-            using var text = ready.Text.GetAwaiter().GetResult();
-            ready.WarmUp.Wait();
+            var folderLock = takeLock();
+            string? folderInUse = folderLock?.InUseMessage;
+            // The fonts may still be loading on another thread: what needs no text (the game, the app's
+            // first scene, the way to the screen, the pointer, the screen-reader bridge) is made
+            // meanwhile, and the first measurement or drawing of text waits for them.
+            var fonts = new Lazy<TextShaper>(() => ready.Text.GetAwaiter().GetResult());
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();
-            var measurer = new SkiaTextMeasurer(text, () => view.Scale);
+            var measurer = new SkiaTextMeasurer(fonts, () => view.Scale);
             var game = new Game(new GameOptions
             {
                 Screen = new SdlScreen(window, options.FullScreen, inhibitor),
@@ -153,11 +179,14 @@ namespace Repbook.Desktop
             IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp(folderLock);
             app.Install(game);
             using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
+            using var cursors = new PointerCursors();
+            var readers = Repbook.Desktop.Access.ScreenReaders.StartAsync(window, game, ready.AccessBus);
+            using var readersEnd = new Repbook.Desktop.Access.ScreenReadersEnd(readers);
+            using var text = fonts.Value;
+            ready.WarmUp.Wait();
             using var renderer = new DrawListRenderer(text);
             using var composition = new CompositionOverlay(text);
-            using var cursors = new PointerCursors();
-            using var readers = Repbook.Desktop.Access.ScreenReaders.Start(window, game, ready.AccessBus);
-            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { Access = readers };
+            var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { AccessStarting = readers };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;

@@ -16,16 +16,21 @@ namespace Repbook.Bench.Window;
 /// natively compiled builds (--aot, --bare-aot, --bare-skia-aot) join the same rounds and are
 /// compared with the bare windows compiled the same way. --other-app [LABEL=]PATH (repeatable) runs
 /// another build of the app in the same rounds, to compare builds; --other-aot the same for a
-/// natively compiled one.
+/// natively compiled one; --other-bare a bare window built another way (e.g. precompiled), for a
+/// floor that matches such a build.
 /// </summary>
 internal static class WindowBench
 {
     private const string Usage = "Usage: window [--startup-only] [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] " +
-        "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH]";
+        "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH] [--other-bare [LABEL=]PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
     /// <param name="Native">Compiled ahead of time: compared with the bare windows compiled the same way.</param>
-    private sealed record Program(string Label, string Path, string[] Args, bool Native);
+    private sealed record Program(string Label, string Path, string[] Args, bool Native)
+    {
+        /// <summary>The app, which a user closes with its quit key (the bare windows have none).</summary>
+        public bool QuitsByKey => Args.Contains("--data-dir");
+    }
 
     /// <param name="WindowMs">Until the screen first changed: the window is up, maybe not drawn into yet.</param>
     /// <param name="FirstMs">Until the program's first frame shows: a pixel neither black nor white.</param>
@@ -38,7 +43,7 @@ internal static class WindowBench
         double idleSeconds = 10, settleSeconds = 1.5;
         bool startupOnly = false;
         string? app = null, bare = null, bareSkia = null, aot = null, bareAot = null, bareSkiaAot = null;
-        var otherApps = new List<(string? Label, string Path, bool Native)>();
+        var otherApps = new List<(string? Label, string Path, bool Native, bool Bare)>();
         for (int i = 0; i < args.Length; i++)
         {
             string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -54,10 +59,12 @@ internal static class WindowBench
                 case "--aot" when next is not null: aot = Path.GetFullPath(next); i++; break;
                 case "--bare-aot" when next is not null: bareAot = Path.GetFullPath(next); i++; break;
                 case "--bare-skia-aot" when next is not null: bareSkiaAot = Path.GetFullPath(next); i++; break;
-                case "--other-app" or "--other-aot" when next is not null:
+                case "--other-app" or "--other-aot" or "--other-bare" when next is not null:
                     int named = next.IndexOf('=', StringComparison.Ordinal);
-                    bool native = args[i] == "--other-aot";
-                    otherApps.Add(named > 0 && !File.Exists(next) ? (next[..named], Path.GetFullPath(next[(named + 1)..]), native) : (null, Path.GetFullPath(next), native));
+                    bool native = args[i] == "--other-aot", bareOne = args[i] == "--other-bare";
+                    otherApps.Add(named > 0 && !File.Exists(next)
+                        ? (next[..named], Path.GetFullPath(next[(named + 1)..]), native, bareOne)
+                        : (null, Path.GetFullPath(next), native, bareOne));
                     i++;
                     break;
                 default:
@@ -93,7 +100,8 @@ internal static class WindowBench
             if (aot is not null) programs.Add(new Program("app, NativeAOT", aot, ["--data-dir", dataDir], Native: true));
             // Other builds of the app (an older one, or one compiled otherwise) in the same rounds.
             for (int i = 0; i < otherApps.Count; i++)
-                programs.Add(new Program(otherApps[i].Label ?? $"other app build {i + 1}", otherApps[i].Path, ["--data-dir", dataDir], otherApps[i].Native));
+                programs.Add(new Program(otherApps[i].Label ?? $"other build {i + 1}", otherApps[i].Path,
+                    otherApps[i].Bare ? ["--stay"] : ["--data-dir", dataDir], otherApps[i].Native));
             Console.WriteLine($"Window benchmark on Xvfb {screen.Display}, {runs} interleaved runs of each (after one warm-up round)");
             foreach (var p in programs) Console.WriteLine($"    {p.Label}: {p.Path}");
 
@@ -201,7 +209,7 @@ internal static class WindowBench
         }
         finally
         {
-            End(process);
+            End(process, screen, program);
             // The window's place is painted black again before the next program starts.
             Thread.Sleep(300);
         }
@@ -226,14 +234,47 @@ internal static class WindowBench
         }
         finally
         {
-            End(process);
+            End(process, screen, program);
         }
     }
 
-    private static void End(Process process)
+    /// <summary>
+    /// Ends the program as a user would: the app with its quit key (Ctrl+Q, sent by xdotool to its
+    /// window), so it ends normally and a build that records its start-up's compiling for the next
+    /// start does so, as for a user; a bare window as the system does at log-out (SIGTERM). One that
+    /// has not ended within five seconds is killed.
+    /// </summary>
+    private static void End(Process process, XvfbDisplay screen, Program program)
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (process.HasExited) return;
+        bool asked = program.QuitsByKey
+            && Run(screen, out string windows, "xdotool", "search", "--pid", Id(process), "--name", "")
+            && windows.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var window, ..]
+            && Run(screen, out _, "xdotool", "windowfocus", "--sync", window, "key", "--clearmodifiers", "ctrl+q");
+        if (!asked || !process.WaitForExit(5000)) Run(screen, out _, "kill", "-TERM", Id(process));
+        if (!process.WaitForExit(5000)) process.Kill(entireProcessTree: true);
         process.WaitForExit(5000);
+    }
+
+    private static string Id(Process process) => process.Id.ToString(CultureInfo.InvariantCulture);
+
+    private static bool Run(XvfbDisplay screen, out string output, string program, params string[] args)
+    {
+        output = "";
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        screen.ApplyTo(start);
+        try
+        {
+            using var tool = Process.Start(start)!;
+            var errors = tool.StandardError.ReadToEndAsync();
+            output = tool.StandardOutput.ReadToEnd();
+            return tool.WaitForExit(10000) && tool.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false; // not installed
+        }
     }
 
     /// <summary>A .dll runs through dotnet; anything else (a natively compiled program) is run itself.</summary>

@@ -10,7 +10,7 @@ namespace Repbook.Desktop.Access;
 /// loop calls before and after each frame, and the wake-up a reader's request sends into the
 /// window's event queue. Without a bus none of this exists and the loop does nothing more.
 /// </summary>
-internal sealed unsafe class ScreenReaders : IDisposable
+internal sealed class ScreenReaders : IDisposable
 {
     private static readonly TimeSpan StartWait = TimeSpan.FromSeconds(5);
 
@@ -29,25 +29,39 @@ internal sealed unsafe class ScreenReaders : IDisposable
     public AccessPublisher Publisher { get; }
 
     /// <summary>
-    /// Starts the bridge on the bus that <paramref name="finding"/> found; null when there is none
-    /// (nothing is told then: a desktop without screen readers is the usual case) or it fails.
+    /// Starts the bridge on the bus that <paramref name="finding"/> finds, on other threads, so the
+    /// window's first frames wait for no bus; null when there is none (nothing is told then: a
+    /// desktop without screen readers is the usual case) or it fails. Nothing here touches the game
+    /// until the frame loop takes the bridge: readers' requests wait in the publisher's queue.
     /// </summary>
-    public static ScreenReaders? Start(SdlWindow window, Game game, Task<(string? Address, string Why)>? finding)
+    public static Task<ScreenReaders?> StartAsync(SdlWindow window, Game game, Task<(string? Address, string Why)>? finding)
     {
-        if (finding is null || !finding.Wait(StartWait) || finding.Result.Address is not { } address) return null;
-        uint wakeType = SDL_RegisterEvents(1);
-        if (wakeType == 0) return null;
-        var publisher = new AccessPublisher(game, SdlWindow.Title, () => Wake(wakeType));
-        var starting = AtspiBridge.StartAsync(address, publisher, SdlWindow.Title, Version);
-        if (!starting.Wait(StartWait) || starting.Result is not { } bridge) return null;
-        return new ScreenReaders(window, publisher, bridge, wakeType);
+        if (finding is null) return Task.FromResult<ScreenReaders?>(null);
+        var starting = Task.Run(async () =>
+        {
+            var (address, _) = await finding.WaitAsync(StartWait);
+            if (address is null) return null;
+            uint wakeType = SDL_RegisterEvents(1);
+            if (wakeType == 0) return null;
+            var publisher = new AccessPublisher(game, SdlWindow.Title, () => Wake(wakeType));
+            var bridge = await AtspiBridge.StartAsync(address, publisher, SdlWindow.Title, Version).WaitAsync(StartWait);
+            if (bridge is null) return null;
+            return new ScreenReaders(window, publisher, bridge, wakeType);
+        });
+        // Once the task is done, so the loop, maybe waiting for input, finds the bridge up and takes it.
+        starting.ContinueWith(static t =>
+        {
+            if (t.Result is { } up) Wake(up.wakeType);
+        }, CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return starting;
     }
 
     private static string Version =>
         typeof(ScreenReaders).Assembly.GetName().Version?.ToString(3) ?? "";
 
     /// <summary>Any thread: an event that ends the loop's wait, so a reader's request runs at once.</summary>
-    private static void Wake(uint type)
+    private static unsafe void Wake(uint type)
     {
         SDL_Event e = default;
         e.type = type;
@@ -59,7 +73,7 @@ internal sealed unsafe class ScreenReaders : IDisposable
 
     public void BeforeFrame() => Publisher.BeforeFrame();
 
-    public void AfterFrame(double now, CanvasScaler scaler)
+    public unsafe void AfterFrame(double now, CanvasScaler scaler)
     {
         int x = 0, y = 0;
         SDL_GetWindowPosition(window.Handle, &x, &y);

@@ -9,10 +9,16 @@ namespace Repbook.Desktop.Drawing;
 /// </summary>
 internal sealed class SkiaTextMeasurer : ITextMeasurer
 {
-    private readonly TextShaper shaper;
+    private readonly Lazy<TextShaper> shaper;
     private readonly Func<float> scale;
 
     public SkiaTextMeasurer(TextShaper shaper, Func<float> scale)
+        : this(new Lazy<TextShaper>(shaper), scale)
+    {
+    }
+
+    /// <param name="shaper">The shaper, when it may still be in the making: the first measurement waits for it.</param>
+    public SkiaTextMeasurer(Lazy<TextShaper> shaper, Func<float> scale)
     {
         this.shaper = shaper;
         this.scale = scale;
@@ -24,7 +30,7 @@ internal sealed class SkiaTextMeasurer : ITextMeasurer
     {
         if (fontSize <= 0) return Vector2.Zero;
         float s = Scale();
-        float width = text.IsEmpty ? 0 : shaper.Width(text.ToString(), fontSize * s, bold) / s;
+        float width = text.IsEmpty ? 0 : shaper.Value.Width(text.ToString(), fontSize * s, bold) / s;
         return new Vector2(width, fontSize * TextShaper.LineHeight);
     }
 

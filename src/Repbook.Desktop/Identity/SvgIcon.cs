@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Xml;
 using SkiaSharp;
 
 namespace Repbook.Desktop.Identity;
@@ -34,31 +33,29 @@ internal static class SvgIcon
 
     public static void Draw(string svg, SKCanvas canvas, int size)
     {
-        using var reader = XmlReader.Create(new StringReader(svg), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
         using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
-        while (reader.Read())
+        foreach (var tag in SvgTags.Read(svg))
         {
-            if (reader.NodeType != XmlNodeType.Element) continue;
-            switch (reader.LocalName)
+            switch (tag.Name)
             {
                 case "svg":
-                    float[] box = Numbers(reader.GetAttribute("viewBox") ?? $"0 0 {reader.GetAttribute("width")} {reader.GetAttribute("height")}");
+                    float[] box = Numbers(tag["viewBox"] ?? $"0 0 {tag["width"]} {tag["height"]}");
                     canvas.Scale(size / box[2], size / box[3]);
                     canvas.Translate(-box[0], -box[1]);
                     break;
                 case "rect":
-                    paint.Color = Fill(reader);
-                    float rx = Number(reader, "rx", Number(reader, "ry", 0));
-                    var rect = SKRect.Create(Number(reader, "x", 0), Number(reader, "y", 0), Number(reader, "width", 0), Number(reader, "height", 0));
-                    canvas.DrawRoundRect(rect, rx, Number(reader, "ry", rx), paint);
+                    paint.Color = Fill(tag);
+                    float rx = Number(tag, "rx", Number(tag, "ry", 0));
+                    var rect = SKRect.Create(Number(tag, "x", 0), Number(tag, "y", 0), Number(tag, "width", 0), Number(tag, "height", 0));
+                    canvas.DrawRoundRect(rect, rx, Number(tag, "ry", rx), paint);
                     break;
                 case "circle":
-                    paint.Color = Fill(reader);
-                    canvas.DrawCircle(Number(reader, "cx", 0), Number(reader, "cy", 0), Number(reader, "r", 0), paint);
+                    paint.Color = Fill(tag);
+                    canvas.DrawCircle(Number(tag, "cx", 0), Number(tag, "cy", 0), Number(tag, "r", 0), paint);
                     break;
                 case "path":
-                    paint.Color = Fill(reader);
-                    using (var path = SKPath.ParseSvgPathData(reader.GetAttribute("d") ?? ""))
+                    paint.Color = Fill(tag);
+                    using (var path = SKPath.ParseSvgPathData(tag["d"] ?? ""))
                     {
                         if (path is not null) canvas.DrawPath(path, paint);
                     }
@@ -67,11 +64,11 @@ internal static class SvgIcon
         }
     }
 
-    private static SKColor Fill(XmlReader element) =>
-        SKColor.TryParse(element.GetAttribute("fill") ?? "#000000", out SKColor colour) ? colour : SKColors.Black;
+    private static SKColor Fill(SvgTags.Tag element) =>
+        SKColor.TryParse(element["fill"] ?? "#000000", out SKColor colour) ? colour : SKColors.Black;
 
-    private static float Number(XmlReader element, string name, float otherwise) =>
-        element.GetAttribute(name) is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : otherwise;
+    private static float Number(SvgTags.Tag element, string name, float otherwise) =>
+        element[name] is { } text ? float.Parse(text, CultureInfo.InvariantCulture) : otherwise;
 
     private static float[] Numbers(string text) =>
         text.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries).Select(t => float.Parse(t, CultureInfo.InvariantCulture)).ToArray();

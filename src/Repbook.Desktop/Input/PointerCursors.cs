@@ -9,9 +9,9 @@ internal sealed unsafe class PointerCursors : IDisposable
 {
     public enum Shape { Arrow, IBeam, Hand }
 
-    private readonly SDL_Cursor* arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT);
-    private readonly SDL_Cursor* ibeam = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_TEXT);
-    private readonly SDL_Cursor* hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER);
+    // Each made when first shown: the pointer starts as the system's arrow, and making a shape
+    // reads it from the cursor theme, which start-up need not wait for.
+    private readonly SDL_Cursor*[] made = new SDL_Cursor*[3];
     private Shape current = Shape.Arrow;
 
     public static Shape For(Selectable? hovered) => hovered switch
@@ -26,13 +26,19 @@ internal sealed unsafe class PointerCursors : IDisposable
     public void Show(Shape shape)
     {
         if (shape == current) return;
-        var cursor = shape switch { Shape.IBeam => ibeam, Shape.Hand => hand, _ => arrow };
+        ref SDL_Cursor* cursor = ref made[(int)shape];
+        if (cursor == null) cursor = SDL_CreateSystemCursor(shape switch
+        {
+            Shape.IBeam => SDL_SystemCursor.SDL_SYSTEM_CURSOR_TEXT,
+            Shape.Hand => SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER,
+            _ => SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT,
+        });
         if (cursor != null && SDL_SetCursor(cursor)) current = shape;
     }
 
     public void Dispose()
     {
-        foreach (var c in new[] { (nint)arrow, (nint)ibeam, (nint)hand })
-            if (c != 0) SDL_DestroyCursor((SDL_Cursor*)c);
+        foreach (var c in made)
+            if (c != null) SDL_DestroyCursor(c);
     }
 }

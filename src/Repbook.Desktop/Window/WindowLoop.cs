@@ -34,6 +34,7 @@ internal sealed unsafe class WindowLoop
     private readonly object gate = new();
     private bool quitRequested;
     private bool composedLast;
+    private bool shownContent;
     private bool showWhole;
     private (int X, int Y, int W, int H) inputArea;
 
@@ -57,7 +58,10 @@ internal sealed unsafe class WindowLoop
     }
 
     /// <summary>The screen-reader bridge, when the desktop has one: it works before and after each frame.</summary>
-    public ScreenReaders? Access { get; init; }
+    private ScreenReaders? Access { get; set; }
+
+    /// <summary>The bridge being started: the loop takes it at the first frame after it is up.</summary>
+    public Task<ScreenReaders?>? AccessStarting { get; init; }
 
     /// <summary>Runs until the app has been asked to quit and has had its frame to handle it.</summary>
     public void Run(bool reportFirstFrame)
@@ -84,26 +88,20 @@ internal sealed unsafe class WindowLoop
                 view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
                 script?.BeforeFrame(frameStart, app.IsStarted(game), view.Scaler);
                 input.TakeAll(postInput);
+                TakeAccess();
                 Access?.BeforeFrame();
                 game.Frame(delta);
                 if (quitRequested) return;
 
-                var canvas = frame.Begin(pw, ph, out bool kept);
-                var caret = CaretPlace.Find(game);
-                bool composing = caret is not null && input.Composition.Active;
+                // Until the app first draws something nothing goes to the screen: the window keeps the
+                // system's blank background, and the first frame handed over is the first with content
+                // (handing over an empty one first cost the start-up's first content 12 to 15 ms).
                 string? shot = script?.ScreenshotRequest;
-                // The input method's overlay is not in the draw list: while it shows (and once after) the frame is drawn whole.
-                // A screenshot needs nothing more: the frame in memory is always whole, however little was drawn again.
-                if (composing || composedLast) damage.Invalidate();
-                composedLast = composing;
-                var changed = damage.Next(game.DrawList, view.Scaler, renderer, kept, pw, ph);
-                renderer.Render(canvas, game.DrawList, view.Scaler, changed);
-                if (caret is { } place) composition.Draw(canvas, input.Composition, place, view.Scaler);
-                else input.ClearComposition();
-                if (shot is not null) script!.ScreenshotTaken(ScreenCapture.SaveFrame(frame, shot));
-                frame.Present(showWhole ? null : changed);
-                showWhole = false;
-                FollowCaret(caret);
+                if (shownContent || game.DrawList.Count > 0 || shot is not null)
+                {
+                    Draw(pw, ph, shot);
+                    shownContent |= game.DrawList.Count > 0;
+                }
                 cursors.Show(PointerCursors.For(game.Ui.Hovered));
                 Access?.AfterFrame(frameStart, view.Scaler);
 
@@ -171,13 +169,41 @@ internal sealed unsafe class WindowLoop
         while (SDL_PollEvent(&e)) Handle(e);
     }
 
+    /// <summary>Draws what changed in the frame's draw list (and the input method's text) and hands it to the screen.</summary>
+    private void Draw(int pw, int ph, string? shot)
+    {
+        var canvas = frame.Begin(pw, ph, out bool kept);
+        var caret = CaretPlace.Find(game);
+        bool composing = caret is not null && input.Composition.Active;
+        // The input method's overlay is not in the draw list: while it shows (and once after) the frame is drawn whole.
+        // A screenshot needs nothing more: the frame in memory is always whole, however little was drawn again.
+        if (composing || composedLast) damage.Invalidate();
+        composedLast = composing;
+        var changed = damage.Next(game.DrawList, view.Scaler, renderer, kept, pw, ph);
+        renderer.Render(canvas, game.DrawList, view.Scaler, changed);
+        if (caret is { } place) composition.Draw(canvas, input.Composition, place, view.Scaler);
+        else input.ClearComposition();
+        if (shot is not null) script!.ScreenshotTaken(ScreenCapture.SaveFrame(frame, shot));
+        frame.Present(showWhole ? null : changed);
+        showWhole = false;
+        FollowCaret(caret);
+    }
+
     private bool Handle(in SDL_Event e)
     {
         // The system may have lost what the window showed: the next frame hands over all of it.
         if (e.Type is SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_RESTORED)
             showWhole = true;
-        if (Access?.IsWake(e) == true) return true;
+        if (TakeAccess() || Access?.IsWake(e) == true) return true;
         return input.Handle(e, view.Scaler, window.PixelDensity);
+    }
+
+    /// <summary>Takes the screen-reader bridge once it is up; true when it came up just now (a frame then publishes the window).</summary>
+    private bool TakeAccess()
+    {
+        if (Access is not null || AccessStarting is not { IsCompletedSuccessfully: true, Result: { } up }) return false;
+        Access = up;
+        return true;
     }
 
     /// <summary>The input method's candidate window goes below the focused field's caret.</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using Repbook.Engine.Access;
 using Repbook.Engine.Core;
 
@@ -8,6 +7,8 @@ namespace Repbook.Scenes;
 /// What a screen reader says for the controls that show a glyph, a number or nothing at all, by the
 /// objects' names, and the roles the popups have. Given to a built scene or item once; the engine
 /// reads the rest (visible text, roles from the controls) from the objects themselves.
+/// Plain maps, not frozen ones: a frozen map's making costs start-up more than its lookups save,
+/// and loads a library of its own.
 /// </summary>
 internal static class SpokenNames
 {
@@ -47,13 +48,13 @@ internal static class SpokenNames
         ["NotePopup"] = "Note",
         ["TrainingSettingPanel"] = "Training settings",
         ["Toggle"] = "Done",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
+    };
 
     /// <summary>The objects whose share filled shows the rest left.</summary>
-    private static readonly IReadOnlySet<string> Countdowns = new[] { "FillImage", "Min_FillImage" }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly IReadOnlySet<string> Countdowns = new HashSet<string>(StringComparer.Ordinal) { "FillImage", "Min_FillImage" };
 
     /// <summary>The popups that tell or ask and wait for an answer; the overlay's other cards are dialogs.</summary>
-    private static readonly IReadOnlySet<string> Alerts = new[] { "AlertPopup", "ChoicePopup" }.ToFrozenSet(StringComparer.Ordinal);
+    private static readonly IReadOnlySet<string> Alerts = new HashSet<string>(StringComparer.Ordinal) { "AlertPopup", "ChoicePopup" };
 
     /// <summary>Gives <paramref name="root"/> and everything under it their spoken names and roles; returns the root.</summary>
     public static SceneObject Apply(SceneObject root)
