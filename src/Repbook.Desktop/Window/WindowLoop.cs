@@ -126,6 +126,7 @@ internal sealed unsafe class WindowLoop
             if (started && !startReported)
             {
                 startReported = true;
+                StartUpProfile.Finish();
                 if (reportFirstFrame) FirstFrameReport.Print(FirstFrameReport.StartedMarker);
             }
             Wait(plan, frameStart);
