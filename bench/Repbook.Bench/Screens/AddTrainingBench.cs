@@ -103,7 +103,13 @@ public static class AddTrainingBench
     private static HeadlessHost Open(byte[] file)
     {
         var host = new HeadlessHost();
-        File.WriteAllBytes(Path.Combine(host.DataFolder, "mainData.json"), file);
+        // On the disk before the clock starts, as a user's plan file is: left in the page cache, its
+        // writing-out could fall on the app's first save, which waits for the disk.
+        using (var stream = new FileStream(Path.Combine(host.DataFolder, "mainData.json"), FileMode.Create, FileAccess.Write))
+        {
+            stream.Write(file);
+            stream.Flush(flushToDisk: true);
+        }
         RepbookApp.Install(host.Game);
         host.AdvanceUntil(() => RepbookApp.IsStarted(host.Game), 10, "start-up");
         host.Click("Routine1/OpenBtn");
