@@ -52,10 +52,10 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public void Render(SKCanvas canvas, DrawList list, CanvasScaler scaler, IReadOnlyList<PixelRect>? only)
     {
-        int first = FirstShown(list.Commands, scaler);
+        int first = FirstShown(list.Commands, scaler, out bool covered);
         if (only is null)
         {
-            RenderInside(canvas, list, scaler, new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2), first);
+            RenderInside(canvas, list, scaler, new PixelRect(0, 0, int.MaxValue / 2, int.MaxValue / 2), first, covered);
             return;
         }
         // One pass per rectangle, each through a plain rectangular clip.
@@ -64,17 +64,25 @@ internal sealed class DrawListRenderer : IDisposable
             if (r.IsEmpty) continue;
             canvas.Save();
             canvas.ClipRect(SKRect.Create(r.X, r.Y, r.Width, r.Height));
-            RenderInside(canvas, list, scaler, r, first);
+            RenderInside(canvas, list, scaler, r, first, covered);
             canvas.Restore();
         }
     }
 
-    private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer, int first)
+    /// <param name="covered">The command at <paramref name="first"/> is an opaque rectangle over the whole canvas.</param>
+    private void RenderInside(SKCanvas canvas, DrawList list, CanvasScaler scaler, PixelRect outer, int first, bool covered)
     {
-        canvas.Clear(Letterbox);
         var (cx, cy, cw, ch) = scaler.CanvasPixels;
-        plain.Color = CanvasBackground;
-        canvas.DrawRect(cx, cy, cw, ch, plain);
+        // Each fill is skipped where something opaque paints every pixel of it anyway: the bars only
+        // where the part drawn reaches beyond the canvas, the canvas's white only under no screen's
+        // own background. A whole frame then fills the window once, not three times.
+        var drawn = canvas.DeviceClipBounds;
+        if (drawn.Left < cx || drawn.Top < cy || drawn.Right > cx + cw || drawn.Bottom > cy + ch) canvas.Clear(Letterbox);
+        if (!covered)
+        {
+            plain.Color = CanvasBackground;
+            canvas.DrawRect(cx, cy, cw, ch, plain);
+        }
         // The clip stack starts at the part of the canvas being drawn, so commands outside it are skipped early.
         clips.Reset(new PixelRect(cx, cy, cw, ch).Intersect(outer));
         canvas.Save();
@@ -118,8 +126,12 @@ internal sealed class DrawListRenderer : IDisposable
     /// The first command whose pixels can show: the last opaque rectangle that covers the whole
     /// canvas (a screen's background) paints over everything drawn before it.
     /// </summary>
-    public int FirstShown(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler)
+    public int FirstShown(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler) => FirstShown(commands, scaler, out _);
+
+    /// <param name="covered">That command is such a rectangle (false: none is, and the first is 0).</param>
+    public int FirstShown(IReadOnlyList<DrawCommand> commands, CanvasScaler scaler, out bool covered)
     {
+        covered = false;
         var (cx, cy, cw, ch) = scaler.CanvasPixels;
         var canvas = new PixelRect(cx, cy, cw, ch);
         clips.Reset(canvas);
@@ -139,7 +151,11 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.Rect when c.Color.ToBytes().A == 255:
                     var (rx, ry, rw, rh) = scaler.ToPixels(c.Rect);
                     var shown = clips.Current.Intersect(new PixelRect(rx, ry, rw, rh));
-                    if (shown == canvas) first = i;
+                    if (shown == canvas)
+                    {
+                        first = i;
+                        covered = true;
+                    }
                     break;
             }
         }
