@@ -54,12 +54,21 @@ namespace Repbook.Desktop
                 // would then only compete with the window for the processor), else by running that scene.
                 bool profiled = recordStartUp && StartUpProfile.Start();
                 var warmUp = profiled ? Task.CompletedTask : EngineWarmUp.Start();
-                var fontLoading = Task.Run(() =>
+                // The shaper is the game's as soon as the fonts are found; Skia's and the shaper's first
+                // drawing is warmed up beside it with a shaper of its own (one is not for two threads).
+                var fontLoading = Task.Run(() => new TextShaper(UiTypefaces.ForThisMachine()));
+                fontLoading.ContinueWith(_ =>
                 {
-                    var shaper = new TextShaper(UiTypefaces.ForThisMachine());
-                    DrawListRenderer.WarmUp(shaper);
-                    return shaper;
-                });
+                    try
+                    {
+                        using var spare = new TextShaper(UiTypefaces.ForThisMachine());
+                        DrawListRenderer.WarmUp(spare);
+                    }
+                    catch (Exception)
+                    {
+                        // Only a head start: the first frame does whatever this did not.
+                    }
+                }, TaskScheduler.Default);
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 var accessBus = FindAccessBus();
                 string dataFolder = DataFolder.Prepare(options.DataDir);
@@ -152,34 +161,42 @@ namespace Repbook.Desktop
             return options.ScriptFile is null && options.ScreenshotFile is null ? null : (name, steps);
         }
 
+        /// <summary>The game as it comes out of its first frames, with the app it runs.</summary>
+        private sealed record StartedGame(Game Game, IDesktopApp App);
+
+        /// <summary>The most hand-over frames the game runs before the window's loop takes it.</summary>
+        private const int EarlyFrames = 30;
+
         /// <param name="takeLock">Waits for the data folder's lock (null for the demo); when another copy
         /// uses the folder, the lock's message is what the window says instead of showing the app.</param>
         private static int RunWindow(CommandLine options, string dataFolder, (string File, IReadOnlyList<ScriptStep> Steps)? script, Preparation ready, Func<DataFolderLock?> takeLock)
         {
-            using var window = SdlWindow.Open(options.FullScreen);
-            var folderLock = takeLock();
-            string? folderInUse = folderLock?.InUseMessage;
-            // The fonts may still be loading on another thread: what needs no text (the game, the app's
-            // first scene, the way to the screen, the pointer, the screen-reader bridge) is made
-            // meanwhile, and the first measurement or drawing of text waits for them.
+            // The game starts on another thread while the window opens: its first frames (the files
+            // read, the overlays' scene made) hold nothing to show and need no window, so they are
+            // done, or nearly, by the time the window can show their result. Text is measured at the
+            // window's scale, so the first measurement waits for the window (and for the fonts).
             var fonts = new Lazy<TextShaper>(() => ready.Text.GetAwaiter().GetResult());
-            using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             var view = new CanvasView();
-            var measurer = new SkiaTextMeasurer(fonts, () => view.Scale);
-            var game = new Game(new GameOptions
+            var sized = new ManualResetEventSlim(); // never disposed: the other thread may still wait on it if the window fails
+            var measurer = new SkiaTextMeasurer(fonts, () =>
             {
-                Screen = new SdlScreen(window, options.FullScreen, inhibitor),
-                Clipboard = new SdlClipboard(),
-                TextMeasurer = measurer,
-                DataFolder = dataFolder,
+                sized.Wait();
+                return view.Scale;
             });
-            var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
-            var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
-
-            IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp(folderLock);
-            app.Install(game);
+            var screen = new LateScreen();
+            var starting = Task.Run(() => StartGame(options, dataFolder, takeLock, screen, measurer));
+            using var window = SdlWindow.Open(options.FullScreen);
+            var (pw, ph) = window.PixelSize;
+            view.Scaler = CanvasScaler.Fit(Game.CanvasSize, pw, ph);
+            sized.Set();
+            using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
             using var cursors = new PointerCursors();
+            var (game, app) = starting.GetAwaiter().GetResult();
+            // From here on only this thread touches the game.
+            screen.Attach(new SdlScreen(window, options.FullScreen, inhibitor));
+            var input = new InputMapper(controlQQuits: !OperatingSystem.IsMacOS());
+            var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
             var readers = Repbook.Desktop.Access.ScreenReaders.StartAsync(window, game, ready.AccessBus);
             using var readersEnd = new Repbook.Desktop.Access.ScreenReadersEnd(readers);
             using var text = fonts.Value;
@@ -190,6 +207,31 @@ namespace Repbook.Desktop
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
             return ExitOk;
+        }
+
+        /// <summary>
+        /// Another thread, while the window opens: the folder's lock, the game and the app, and the
+        /// game's hand-over frames until it has something to show or waits on time.
+        /// </summary>
+        private static StartedGame StartGame(CommandLine options, string dataFolder, Func<DataFolderLock?> takeLock, LateScreen screen, SkiaTextMeasurer measurer)
+        {
+            var folderLock = takeLock();
+            string? folderInUse = folderLock?.InUseMessage;
+            var game = new Game(new GameOptions
+            {
+                Screen = screen,
+                Clipboard = new SdlClipboard(),
+                TextMeasurer = measurer,
+                DataFolder = dataFolder,
+            });
+            IDesktopApp app = options.Demo ? new DemoApp() : folderInUse is not null ? new FolderInUseApp(folderInUse) : MainApp(folderLock);
+            app.Install(game);
+            for (int i = 0; i < EarlyFrames; i++)
+            {
+                game.Frame(0);
+                if (game.DrawList.Count > 0 || !game.WantsFrameNow) break;
+            }
+            return new StartedGame(game, app);
         }
     }
 }

@@ -90,7 +90,9 @@ internal sealed unsafe class WindowLoop
                 input.TakeAll(postInput);
                 TakeAccess();
                 Access?.BeforeFrame();
-                game.Frame(delta);
+                // A game that comes with something to show (its first frames ran while the window
+                // opened) has it drawn at once; its next frame comes after.
+                if (!first || game.DrawList.Count == 0) game.Frame(delta);
                 if (quitRequested) return;
 
                 // Until the app first draws something nothing goes to the screen: the window keeps the
