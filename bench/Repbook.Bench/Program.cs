@@ -12,6 +12,7 @@ var suites = new Dictionary<string, Func<string[], int>>(StringComparer.OrdinalI
     ["access"] = Repbook.Bench.Screens.AccessBench.Run,
     ["add"] = Repbook.Bench.Screens.AddTrainingBench.Run,
     ["save"] = Repbook.Bench.Data.SaveBench.Run,
+    ["load"] = Repbook.Bench.Data.LoadBench.Run,
     ["timer"] = Repbook.Bench.Window.TimerCpuBench.Run,
 };
 
