@@ -192,6 +192,12 @@ namespace Repbook.Desktop
             using var inhibitor = ready.Inhibitor.GetAwaiter().GetResult();
             using IFramePresenter frame = (IFramePresenter?)WindowSurfacePresenter.TryCreate(window) ?? new RasterPresenter(window);
             using var cursors = new PointerCursors();
+            // While the game's first frames finish: the frame's memory is touched now rather than in
+            // the first frame (nothing is shown), and the drawing is made ready.
+            frame.Begin(pw, ph, out _).Clear(DrawListRenderer.CanvasBackground);
+            using var text = fonts.Value;
+            using var renderer = new DrawListRenderer(text);
+            using var composition = new CompositionOverlay(text);
             var (game, app) = starting.GetAwaiter().GetResult();
             // From here on only this thread touches the game.
             screen.Attach(new SdlScreen(window, options.FullScreen, inhibitor));
@@ -199,10 +205,7 @@ namespace Repbook.Desktop
             var runner = script is { } s ? new ScriptRunner(s.File, s.Steps, new GameProbe(game), input) : null;
             var readers = Repbook.Desktop.Access.ScreenReaders.StartAsync(window, game, ready.AccessBus);
             using var readersEnd = new Repbook.Desktop.Access.ScreenReadersEnd(readers);
-            using var text = fonts.Value;
             ready.WarmUp.Wait();
-            using var renderer = new DrawListRenderer(text);
-            using var composition = new CompositionOverlay(text);
             var loop = new WindowLoop(window, game, app, input, frame, renderer, composition, cursors, view, runner) { AccessStarting = readers };
             using var signals = new QuitSignals(loop.QuitNow);
             SaveOnFault.Run(() => loop.Run(FirstFrameReport.Wanted), loop.QuitNow);
