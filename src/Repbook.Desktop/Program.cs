@@ -55,13 +55,14 @@ namespace Repbook.Desktop
                 bool profiled = recordStartUp && StartUpProfile.Start();
                 var warmUp = profiled ? Task.CompletedTask : EngineWarmUp.Start();
                 // The shaper is the game's as soon as the fonts are found; Skia's and the shaper's first
-                // drawing is warmed up beside it with a shaper of its own (one is not for two threads).
+                // drawing is warmed up beside it by a shaper of its own on the same fonts (a shaper is
+                // not for two threads), done long before the window's shaper is ever let go.
                 var fontLoading = Task.Run(() => new TextShaper(UiTypefaces.ForThisMachine()));
-                fontLoading.ContinueWith(_ =>
+                fontLoading.ContinueWith(found =>
                 {
                     try
                     {
-                        using var spare = new TextShaper(UiTypefaces.ForThisMachine());
+                        using var spare = found.Result.Borrowing();
                         DrawListRenderer.WarmUp(spare);
                     }
                     catch (Exception)

@@ -7,7 +7,8 @@ namespace Repbook.Desktop.Drawing;
 /// Shapes lines of text with HarfBuzz (kerning, ligatures, marks, right-to-left scripts, emoji
 /// sequences) in the fonts <see cref="FontFallback"/> picks, at a pixel size. Shaped lines are kept
 /// for reuse, since layout measures the same labels every frame; the store empties itself when it
-/// grows past a bound (texts that change all the time, like a clock). It owns the typefaces it is given.
+/// grows past a bound (texts that change all the time, like a clock). It owns the typefaces it is given,
+/// unless it only borrows another shaper's (one shaper is not for two threads; its typefaces are).
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
@@ -17,16 +18,25 @@ internal sealed class TextShaper : IDisposable
     private const int MaxLines = 4096;
 
     private readonly UiTypefaces faces;
+    private readonly bool ownsFaces;
     private readonly FontFallback fallback;
     private readonly Dictionary<SKTypeface, SKShaper> shapers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(string Text, float Pixels, bool Bold), ShapedLine> lines = new();
     private readonly Dictionary<(float Pixels, bool Bold), float> baselines = new();
 
-    public TextShaper(UiTypefaces faces)
+    public TextShaper(UiTypefaces faces) : this(faces, ownsFaces: true)
+    {
+    }
+
+    private TextShaper(UiTypefaces faces, bool ownsFaces)
     {
         this.faces = faces;
+        this.ownsFaces = ownsFaces;
         fallback = new FontFallback(faces);
     }
+
+    /// <summary>A shaper of its own for another thread, on this one's typefaces, which it leaves to this one.</summary>
+    public TextShaper Borrowing() => new(faces, ownsFaces: false);
 
     public UiTypefaces Faces => faces;
 
@@ -142,6 +152,6 @@ internal sealed class TextShaper : IDisposable
         foreach (var s in shapers.Values) s.Dispose();
         shapers.Clear();
         fallback.Dispose();
-        faces.Dispose();
+        if (ownsFaces) faces.Dispose();
     }
 }
