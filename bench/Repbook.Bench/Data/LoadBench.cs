@@ -7,8 +7,9 @@ namespace Repbook.Bench.Data;
 /// interleaved rounds, so that the machine's changing load falls on both sizes alike: each round
 /// reads the small plan eight times and the large one once (the same bytes each). BenchmarkDotNet
 /// measures the two sizes minutes apart, in processes of their own, after whatever case ran before,
-/// so on a shared machine its ratio also measures how the load changed between them. Prints the medians, their ratio and the median of
-/// the rounds' own ratios (goal: at most 8.5). Option: --rounds N (default 101).
+/// so on a shared machine its ratio also measures how the load changed between them. Prints the
+/// medians, their ratio and the median of the rounds' own ratios (goal: at most 8.5). Option:
+/// --rounds N (default 101).
 /// </summary>
 public static class LoadBench
 {

@@ -240,9 +240,10 @@ internal static class WindowBench
 
     /// <summary>
     /// Ends the program as a user would: the app with its quit key (Ctrl+Q, sent by xdotool to its
-    /// window), so it ends normally and a build that records its start-up's compiling for the next
-    /// start does so, as for a user; a bare window as the system does at log-out (SIGTERM). One that
-    /// has not ended within five seconds is killed.
+    /// window), so it ends normally; a bare window as the system does at log-out (SIGTERM). One that
+    /// has not ended within five seconds is killed. Builds of the app from before its start-up record
+    /// was written at the home screen write it only at a normal exit, so an older build compared with
+    /// --other-app starts its next round with that record too.
     /// </summary>
     private static void End(Process process, XvfbDisplay screen, Program program)
     {
