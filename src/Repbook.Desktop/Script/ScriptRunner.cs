@@ -18,8 +18,8 @@ internal sealed class ScriptRunner
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>
-    /// How long an expect keeps looking, frame after frame, before it fails: what a step did may take
-    /// the app a frame or two to show, and real input arrives when it arrives.
+    /// How long an expect, or a step that acts on an object, keeps looking, frame after frame, before it
+    /// fails: what a step did may take the app a frame or two to show, and real input arrives when it arrives.
     /// </summary>
     public const double ExpectRetrySeconds = 1;
 
@@ -91,13 +91,13 @@ internal sealed class ScriptRunner
         switch (step)
         {
             case ClickStep click:
-                return Click(click.Line, click.Path, scaler, then: null);
+                return Click(click.Line, click.Path, now, scaler, then: null);
             case TypeStep type:
-                return Click(type.Line, type.Path, scaler, then: type.Text);
+                return Click(type.Line, type.Path, now, scaler, then: type.Text);
             case ScrollStep scroll:
-                return Scroll(scroll, scaler);
+                return Scroll(scroll, now, scaler);
             case DragStep drag:
-                return Drag(drag, scaler);
+                return Drag(drag, now, scaler);
             case KeyStep key:
                 if (phase++ == 0)
                 {
@@ -133,13 +133,14 @@ internal sealed class ScriptRunner
         }
     }
 
-    /// <summary>Phases: 0 resolve and move, 1 press, 2 release, 3 type (when there is text), then done.</summary>
-    private bool Click(int line, string path, CanvasScaler scaler, string? then)
+    /// <summary>Phases: 0 resolve (until it can be clicked) and move, 1 press, 2 release, 3 type (when there is text), then done.</summary>
+    private bool Click(int line, string path, double now, CanvasScaler scaler, string? then)
     {
         switch (phase)
         {
             case 0:
-                target = scaler.ToWindow(Locate(line, path));
+                if (!Located(line, path, now, out var at)) return false;
+                target = scaler.ToWindow(at);
                 input.Pointer(InputEventKind.PointerMove, target, scaler);
                 break;
             case 1:
@@ -158,13 +159,14 @@ internal sealed class ScriptRunner
         return false;
     }
 
-    /// <summary>Phases: 0 resolve and move over the object, 1 turn the wheel, then done.</summary>
-    private bool Scroll(ScrollStep step, CanvasScaler scaler)
+    /// <summary>Phases: 0 resolve (until it can be reached) and move over the object, 1 turn the wheel, then done.</summary>
+    private bool Scroll(ScrollStep step, double now, CanvasScaler scaler)
     {
         switch (phase)
         {
             case 0:
-                target = scaler.ToWindow(Locate(step.Line, step.Path));
+                if (!Located(step.Line, step.Path, now, out var at)) return false;
+                target = scaler.ToWindow(at);
                 input.Pointer(InputEventKind.PointerMove, target, scaler);
                 break;
             case 1:
@@ -180,12 +182,12 @@ internal sealed class ScriptRunner
     /// <summary>Frames a drag takes to move, as a quick swipe of the hand does.</summary>
     public const int DragMoves = 8;
 
-    /// <summary>Phases: 0 resolve and move, 1 press, 2 .. 1 + <see cref="DragMoves"/> move, then release and done.</summary>
-    private bool Drag(DragStep step, CanvasScaler scaler)
+    /// <summary>Phases: 0 resolve (until it can be pressed) and move, 1 press, 2 .. 1 + <see cref="DragMoves"/> move, then release and done.</summary>
+    private bool Drag(DragStep step, double now, CanvasScaler scaler)
     {
         if (phase == 0)
         {
-            dragStart = Locate(step.Line, step.Path);
+            if (!Located(step.Line, step.Path, now, out dragStart)) return false;
             input.Pointer(InputEventKind.PointerMove, scaler.ToWindow(dragStart), scaler);
         }
         else if (phase == 1)
@@ -257,25 +259,36 @@ internal sealed class ScriptRunner
         }
     }
 
-    private SceneObject Find(int line, string path) =>
-        TryFind(path, out var obj) is { } missing ? throw new ScriptException(file, line, missing) : obj!;
+    /// <summary>
+    /// Where a person would click the object at the path, on the canvas, once it can be clicked: looks
+    /// again each frame (an object a step asks for often shows a frame or two later) and fails as
+    /// <see cref="Holds"/> does, with what stood in the way last.
+    /// </summary>
+    private bool Located(int line, string path, double now, out Vector2 at)
+    {
+        Vector2 point = default;
+        bool found = Holds(line, now, ExpectRetrySeconds, () => ClickProblem(path, out point), "");
+        at = point;
+        return found;
+    }
 
     /// <summary>
-    /// Where a person would click the object at the path, on the canvas: the engine's click point (the
-    /// middle of the part that shows). The failures name the line and what stands in the way.
+    /// Why the object at the path cannot be clicked, or null with the engine's click point (the middle
+    /// of the part that shows).
     /// </summary>
-    private Vector2 Locate(int line, string path)
+    private string? ClickProblem(string path, out Vector2 point)
     {
-        var obj = Find(line, path);
-        var at = probe.Where(obj);
+        point = default;
+        if (TryFind(path, out var obj) is { } missing) return missing;
+        var at = probe.Where(obj!);
+        point = at.Point;
         return at.Status switch
         {
-            ClickPointStatus.Clickable or ClickPointStatus.NothingThere => at.Point,
-            ClickPointStatus.NoPlace => throw new ScriptException(file, line, $"'{path}' has no place on the screen to click (it is no UI object)"),
-            ClickPointStatus.NoSize => throw new ScriptException(file, line, $"'{path}' is hidden (it has no size: {at.Visible})"),
-            ClickPointStatus.Covered => throw new ScriptException(file, line,
-                $"'{path}' is covered: '{at.OnTop!.Object.Path}' is on top at its middle ({at.Point.X:0.#}, {at.Point.Y:0.#})"),
-            _ => throw new ScriptException(file, line, $"'{path}' is hidden"),
+            ClickPointStatus.Clickable or ClickPointStatus.NothingThere => null,
+            ClickPointStatus.NoPlace => $"'{path}' has no place on the screen to click (it is no UI object)",
+            ClickPointStatus.NoSize => $"'{path}' is hidden (it has no size: {at.Visible})",
+            ClickPointStatus.Covered => $"'{path}' is covered: '{at.OnTop!.Object.Path}' is on top at its middle ({at.Point.X:0.#}, {at.Point.Y:0.#})",
+            _ => $"'{path}' is hidden",
         };
     }
 

@@ -165,7 +165,7 @@ public class ScriptRunnerTests
     {
         var runner = Runner("# first\nclick Demo/Nope");
 
-        var e = Assert.Throws<ScriptException>(() => Frames(runner, 1));
+        var e = Assert.Throws<ScriptException>(() => Frames(runner, FramesPastRetry));
         Assert.Equal("s.txt:2: no object at 'Demo/Nope' ('Demo' (at 'Root/Demo') has no child 'Nope')", e.Message);
     }
 
@@ -177,7 +177,7 @@ public class ScriptRunnerTests
         probe.Add("Demo/Button", new RectF(5, 5, width, 10), visible);
         var runner = Runner("click Demo/Button");
 
-        var e = Assert.Throws<ScriptException>(() => Frames(runner, 1));
+        var e = Assert.Throws<ScriptException>(() => Frames(runner, FramesPastRetry));
         Assert.Equal(message, e.Message);
     }
 
@@ -185,8 +185,76 @@ public class ScriptRunnerTests
     public void An_object_without_a_rectangle_cannot_be_clicked()
     {
         probe.Add("Demo", rect: null);
-        var e = Assert.Throws<ScriptException>(() => Frames(Runner("click Demo"), 1));
+        var e = Assert.Throws<ScriptException>(() => Frames(Runner("click Demo"), FramesPastRetry));
         Assert.Equal("s.txt:1: 'Demo' has no place on the screen to click (it is no UI object)", e.Message);
+    }
+
+    /// <summary>The object's state before it can be clicked: not there yet, inactive, or without a size.</summary>
+    public enum NotYet { Missing, Hidden, NoSize }
+
+    private void AddNotYet(string path, RectF rect, NotYet state)
+    {
+        if (state == NotYet.Hidden) probe.Add(path, rect, visible: false);
+        else if (state == NotYet.NoSize) probe.Add(path, rect with { Width = 0 });
+    }
+
+    [Theory]
+    [InlineData("click Demo/List", NotYet.Missing)]
+    [InlineData("click Demo/List", NotYet.Hidden)]
+    [InlineData("click Demo/List", NotYet.NoSize)]
+    [InlineData("type Demo/List 12,5", NotYet.Hidden)]
+    [InlineData("scroll Demo/List -3", NotYet.Missing)]
+    [InlineData("drag Demo/List 0 -400", NotYet.Hidden)]
+    public void A_step_on_an_object_that_shows_frames_later_waits_for_it_then_plays_exactly_as_at_once(string step, NotYet state)
+    {
+        var rect = new RectF(0, 100, 1000, 800);
+        probe.Add("Demo/List", rect);
+        var atOnce = Frames(Runner(step + "\nquit"), ScriptRunner.DragMoves + 4).SelectMany(f => f).ToList();
+        probe.Objects.Clear();
+        AddNotYet("Demo/List", rect, state);
+        var runner = Runner(step + "\nquit");
+
+        var waiting = Frames(runner, 5);
+        probe.Add("Demo/List", rect);
+        var later = Frames(runner, ScriptRunner.DragMoves + 4, start: 5 / 60.0).SelectMany(f => f).ToList();
+
+        Assert.All(waiting, Assert.Empty);
+        Assert.Equal(atOnce, later);
+        Assert.Single(later, e => e.Kind is InputEventKind.PointerDown or InputEventKind.Wheel);
+        Assert.True(runner.Finished);
+    }
+
+    [Fact]
+    public void A_step_that_cannot_find_its_object_fails_once_the_wait_is_up_with_what_stood_in_the_way_last()
+    {
+        var runner = Runner("# first\n\nclick Demo/Button");
+
+        runner.BeforeFrame(100, true, Scaler);
+        probe.Add("Demo/Button", new RectF(5, 5, 0, 10)); // there now, but still without a size
+        runner.BeforeFrame(100 + ScriptRunner.ExpectRetrySeconds - 0.01, true, Scaler);
+        probe.Add("Demo/Button", new RectF(5, 5, 10, 10), visible: false);
+        var e = Assert.Throws<ScriptException>(() => runner.BeforeFrame(100 + ScriptRunner.ExpectRetrySeconds, true, Scaler));
+
+        Assert.Equal("s.txt:3: 'Demo/Button' is hidden", e.Message);
+        var none = new List<InputEvent>();
+        input.TakeAll(none.Add);
+        Assert.Empty(none);
+    }
+
+    [Fact]
+    public void A_click_that_has_begun_presses_where_it_moved_to_even_when_the_object_goes_away()
+    {
+        probe.Add("Demo/Button", new RectF(100, 200, 300, 100));
+        var runner = Runner("click Demo/Button");
+        var move = Frames(runner, 1)[0];
+
+        probe.Objects.Clear();
+        var rest = Frames(runner, 3, start: 1 / 60.0).SelectMany(f => f).ToList();
+
+        var centre = new Vector2(250, 250);
+        Assert.Equal([InputEvent.Move(centre)], move);
+        Assert.Equal([InputEvent.Down(centre), InputEvent.Up(centre)], rest);
+        Assert.True(runner.Finished);
     }
 
     [Fact]
