@@ -22,6 +22,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     private float laidWidth = -1;
     private readonly List<(float X0, float X1)> spans = new();
     private float laidSize = -1;
+    private float laidScale = -1;
     private int seenCaret = -1;
     private string seenText = "";
     private float? goalX;
@@ -123,13 +124,17 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     {
         string text = Text;
         float width = TextRect().Width;
-        if (ReferenceEquals(text, laidText) && width == laidWidth && FontSize == laidSize && layout.Count > 0) return;
-        // An edit at the same width and size wraps only the paragraphs it touched again.
-        if (width == laidWidth && FontSize == laidSize) layout.Rebuild(laidText, text, width, Measure);
+        // The widths the lines break by move with the window's scale: another scale lays them all out again.
+        float scale = Game.Ui.Text.PixelsPerUnit;
+        bool sameMeasure = width == laidWidth && FontSize == laidSize && scale == laidScale;
+        if (ReferenceEquals(text, laidText) && sameMeasure && layout.Count > 0) return;
+        // An edit at the same width, size and scale wraps only the paragraphs it touched again.
+        if (sameMeasure) layout.Rebuild(laidText, text, width, Measure);
         else layout.Build(text, width, Measure);
         laidText = text;
         laidWidth = width;
         laidSize = FontSize;
+        laidScale = scale;
     }
 
     /// <summary>Where the caret at <paramref name="index"/> stands, in the field's own space (top of its line).</summary>

@@ -13,9 +13,9 @@ public sealed class Label : Graphic
     private readonly List<string> lines = new();
     private readonly List<string> shownLines = new();
     private readonly List<int> cutBounds = new();
-    private (string Text, float Size, float Width, bool Wrap) linesKey;
+    private (string Text, float Size, float Width, bool Wrap, float Scale) linesKey;
     private bool linesValid;
-    private (string Text, float Size, float Width, float Min, bool Bold) fitKey;
+    private (string Text, float Size, float Width, float Min, bool Bold, float Scale) fitKey;
     private float fitSize;
 
     public Label() => Color = Color.Black;
@@ -62,10 +62,15 @@ public sealed class Label : Graphic
     /// <summary>The sizes in this label's face (bold or regular).</summary>
     internal TextMeasureCache Measure => Bold ? Game.Ui.Text.Bold : Game.Ui.Text;
 
-    /// <summary>The lines as laid out for a width (cached until the text, size, width or wrapping change).</summary>
+    /// <summary>
+    /// The lines as laid out for a width (cached until the text, size, width or wrapping change, or for
+    /// wrapped text the window's scale: the widths it breaks by move with it).
+    /// </summary>
     internal IReadOnlyList<string> LinesFor(float width)
     {
-        var key = (text, FontSize, Wrap ? width : 0, Wrap);
+        // An empty text has nothing to measure: it does not ask for the scale (which waits for the window).
+        float scale = Wrap && text.Length > 0 ? Measure.PixelsPerUnit : 0;
+        var key = (text, FontSize, Wrap ? width : 0, Wrap, scale);
         if (!linesValid || key != linesKey)
         {
             TextWrap.Lines(text, FontSize, width, Wrap, Measure, lines);
@@ -88,7 +93,7 @@ public sealed class Label : Graphic
     internal float SizeFor(float width)
     {
         if (MinFontScale >= 1 || Wrap || text.Length == 0) return FontSize;
-        var key = (text, FontSize, width, MinFontScale, Bold);
+        var key = (text, FontSize, width, MinFontScale, Bold, Measure.PixelsPerUnit);
         if (key == fitKey) return fitSize;
         var laid = LinesFor(width);
         float smallest = FontSize * Math.Max(0.01f, MinFontScale);
