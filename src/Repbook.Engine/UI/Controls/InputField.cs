@@ -415,18 +415,39 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
 
     private void Move(int to, bool extend) => Select(extend ? anchor : to, to);
 
+    /// <summary>
+    /// Where Ctrl+Left (and Ctrl+Backspace) goes from <paramref name="i"/>: the start of the word
+    /// before it, by Unicode's word boundaries, past the spaces and punctuation between. "Bench-press"
+    /// is two words and each Chinese character one, as a desktop's text fields take them.
+    /// </summary>
     private int WordStart(int i)
     {
-        while (i > 0 && char.IsWhiteSpace(text[i - 1])) i--;
-        while (i > 0 && !char.IsWhiteSpace(text[i - 1])) i--;
-        return Graphemes.Floor(text, i);
+        WordBreaks.Boundaries(text, bounds);
+        int k = bounds.BinarySearch(i);
+        k = (k < 0 ? ~k : k) - 1; // the segment that ends at or holds i
+        while (k > 0 && !IsWord(k)) k--;
+        return k < 0 ? 0 : Graphemes.Floor(text, bounds[k]);
     }
 
+    /// <summary>Where Ctrl+Right (and Ctrl+Delete) goes: the end of the word after <paramref name="i"/>.</summary>
     private int WordEnd(int i)
     {
-        while (i < text.Length && char.IsWhiteSpace(text[i])) i++;
-        while (i < text.Length && !char.IsWhiteSpace(text[i])) i++;
-        return Graphemes.Floor(text, i);
+        WordBreaks.Boundaries(text, bounds);
+        int k = bounds.BinarySearch(i);
+        k = k < 0 ? ~k - 1 : k; // the segment that starts at or holds i
+        int last = bounds.Count - 2;
+        while (k < last && !IsWord(k)) k++;
+        if (k > last) return text.Length;
+        int end = bounds[k + 1];
+        return Graphemes.IsBoundary(text, end) ? end : Graphemes.Next(text, end);
+    }
+
+    /// <summary>Whether the k-th word segment holds more than spaces and punctuation.</summary>
+    private bool IsWord(int k)
+    {
+        foreach (var rune in text.AsSpan(bounds[k], bounds[k + 1] - bounds[k]).EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && !Rune.IsPunctuation(rune)) return true;
+        return false;
     }
 
     /// <summary>

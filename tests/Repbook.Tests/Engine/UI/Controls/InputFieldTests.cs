@@ -158,6 +158,46 @@ public sealed class InputFieldTests
     }
 
     [Theory]
+    [InlineData("Bench-press 3x10", Key.Left, "12 6 0 0")]
+    [InlineData("Bench-press 3x10", Key.Right, "5 11 16 16")]
+    [InlineData("卧推 训练", Key.Left, "4 3 1 0")]
+    [InlineData("卧推 训练", Key.Right, "1 2 4 5")]
+    [InlineData("Squat 💪🏽 day!", Key.Left, "11 6 0")]
+    [InlineData("Squat 💪🏽 day!", Key.Right, "5 10 14 15")]
+    [InlineData("62,5 kg", Key.Left, "5 0")]
+    [InlineData("  ", Key.Left, "0")]
+    public void Ctrl_with_an_arrow_moves_by_unicode_words_past_spaces_and_punctuation(string text, Key key, string stops)
+    {
+        var form = new Form();
+        form.Ui.Click("Root/F1");
+        form.Ui.Type(text);
+        form.Ui.Key(key == Key.Left ? Key.End : Key.Home);
+
+        var seen = new List<int>();
+        foreach (var _ in stops.Split(' '))
+        {
+            form.Ui.Key(key, KeyModifiers.Control);
+            seen.Add(form.F["F1"].CaretPosition);
+        }
+        Assert.Equal(stops, string.Join(' ', seen));
+    }
+
+    [Theory]
+    [InlineData("Bench-press", Key.Backspace, "Bench-")]
+    [InlineData("Bench-press  ", Key.Backspace, "Bench-")]
+    [InlineData("卧推训练", Key.Backspace, "卧推训")]
+    [InlineData("Bench-press", Key.Delete, "-press")]
+    public void Ctrl_with_backspace_or_delete_takes_one_word(string text, Key key, string left)
+    {
+        var form = new Form();
+        form.Ui.Click("Root/F1");
+        form.Ui.Type(text);
+        form.Ui.Key(key == Key.Backspace ? Key.End : Key.Home);
+        form.Ui.Key(key, KeyModifiers.Control);
+        Assert.Equal(left, form.F["F1"].Text);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)]
     public void Enter_or_escape_ends_the_edit_firing_end_edit_once_with_the_text(Key key)
