@@ -45,6 +45,10 @@ namespace Repbook.Desktop
                 return ExitOk;
             }
 
+            // Start-up's first steps are run ahead on throwaway copies, so their code is compiled by the
+            // time start-up reaches them (the demo has none of them).
+            if (!options.Demo) StartUpWarmUp.Start();
+
             string? folderInUse = null;
             DataFolderLock? folderLock = null;
             try

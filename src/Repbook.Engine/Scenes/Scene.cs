@@ -13,6 +13,12 @@ public sealed class Scene
         LoadOrder = loadOrder;
     }
 
+    /// <summary>
+    /// A scene no game loads: what is built in it never wakes, runs or draws. Building a scene into
+    /// one compiles its building code without any of its effects.
+    /// </summary>
+    public static Scene Detached(string name) => new(name, loadOrder: -1);
+
     public string Name { get; }
 
     /// <summary>Rises with every load; orders the scenes' canvases and the scene-wide search.</summary>
