@@ -43,10 +43,11 @@ internal sealed class DatedCopies(string path, IFileStore files, TimeProvider cl
     private void RemoveOld()
     {
         string prefix = $"{path}.{Kind}-";
-        var dated = files.FilesStartingWith(prefix)
-            .Where(p => p.Length == prefix.Length + 8 && p.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0)
-            .Order(StringComparer.Ordinal)
-            .ToList();
+        var dated = new List<string>();
+        foreach (string p in files.FilesStartingWith(prefix))
+            if (p.Length == prefix.Length + 8 && p.AsSpan(prefix.Length).IndexOfAnyExceptInRange('0', '9') < 0) dated.Add(p);
+        if (dated.Count <= Count) return;
+        dated.Sort(StringComparer.Ordinal);
         for (int i = 0; i < dated.Count - Count; i++) files.Delete(dated[i]);
     }
 }

@@ -74,10 +74,16 @@ public sealed class DiskFileStore : IFileStore
         string folder = Path.GetDirectoryName(pathPrefix) is { Length: > 0 } f ? f : ".";
         string start = Path.GetFileName(pathPrefix);
         if (!Directory.Exists(folder)) return [];
-        return Directory.EnumerateFiles(folder)
-            .Where(p => Path.GetFileName(p).StartsWith(start, StringComparison.Ordinal))
-            .Select(p => Path.Combine(Path.GetDirectoryName(pathPrefix) ?? "", Path.GetFileName(p)))
-            .ToArray();
+        // A plain loop: the first save of each day asks this, and the query's first use compiled for
+        // about as long as the save's writing.
+        string inFolder = Path.GetDirectoryName(pathPrefix) ?? "";
+        var found = new List<string>();
+        foreach (string p in Directory.EnumerateFiles(folder))
+        {
+            string name = Path.GetFileName(p);
+            if (name.StartsWith(start, StringComparison.Ordinal)) found.Add(Path.Combine(inFolder, name));
+        }
+        return found;
     }
 
     public void Delete(string path) => File.Delete(path);
