@@ -13,7 +13,7 @@ public sealed class Label : Graphic
     private readonly List<string> lines = new();
     private readonly List<string> shownLines = new();
     private readonly List<int> cutBounds = new();
-    private (string Text, float Size, float Width, bool Wrap, float Scale) linesKey;
+    private (string Text, float Size, float Width, bool Wrap, bool Bold, float Scale) linesKey;
     private bool linesValid;
     private (string Text, float Size, float Width, float Min, bool Bold, float Scale) fitKey;
     private float fitSize;
@@ -64,13 +64,13 @@ public sealed class Label : Graphic
 
     /// <summary>
     /// The lines as laid out for a width (cached until the text, size, width or wrapping change, or for
-    /// wrapped text the window's scale: the widths it breaks by move with it).
+    /// wrapped text the weight or the window's scale: the widths it breaks by move with it).
     /// </summary>
     internal IReadOnlyList<string> LinesFor(float width)
     {
         // An empty text has nothing to measure: it does not ask for the scale (which waits for the window).
         float scale = Wrap && text.Length > 0 ? Measure.PixelsPerUnit : 0;
-        var key = (text, FontSize, Wrap ? width : 0, Wrap, scale);
+        var key = (text, FontSize, Wrap ? width : 0, Wrap, Wrap && Bold, scale);
         if (!linesValid || key != linesKey)
         {
             TextWrap.Lines(text, FontSize, width, Wrap, Measure, lines);

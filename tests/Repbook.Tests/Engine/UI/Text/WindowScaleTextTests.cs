@@ -105,6 +105,25 @@ public sealed class WindowScaleTextTests
         Assert.Equal(["cccc", "dddd"], DrawnTexts(ui, 600));
     }
 
+    [Fact]
+    public void A_wrapped_label_turned_bold_wraps_again_at_the_bold_widths()
+    {
+        Label wrapped = null!;
+        var ui = UiScene.Load(root =>
+        {
+            wrapped = UiFactory.Label(root, "Wrapped", "aaaa bbbb", 20, TextAnchor.UpperLeft);
+            wrapped.Wrap = true;
+            wrapped.Object.Rect().SetTopLeft(0, 200, 100, 100);
+        }, measurer: new WindowText());
+        ui.Frame();
+        Assert.Equal(["aaaa bbbb"], DrawnTexts(ui, 200));
+
+        wrapped.Bold = true;
+        ui.Frame();
+
+        Assert.Equal(["aaaa", "bbbb"], DrawnTexts(ui, 200));
+    }
+
     private static DrawCommand Drawn(UiScene ui, string text) =>
         Assert.Single(ui.Game.DrawList.Commands, c => c.Kind == DrawKind.Text && c.Text == text);
 
