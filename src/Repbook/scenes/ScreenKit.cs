@@ -126,7 +126,7 @@ internal static class ScreenKit
     {
         float noteX = ListWidth - ItemMargin - ItemButtonSize;
         SquareButton(item, "SettingBtn", noteX - 10 - ItemButtonSize, y, "•••", background, glyph, onSetting, ItemButtonSize);
-        return NoteButton(item, noteX, y, background, onNote);
+        return NoteButton(item, noteX, y, background, glyph, onNote);
     }
 
     /// <summary>A list's padding on either side of its items.</summary>
@@ -136,15 +136,15 @@ internal static class ScreenKit
     public const float ListWidth = 1080 - 2 * ListSide;
 
     /// <summary>
-    /// The note button: a round marker inside it turns blue when the item has a note; on a light button
-    /// the marker has a blue edge, so a white marker reads on it too.
+    /// The note button: a pencil, and in its top-right corner a round marker that turns blue when the
+    /// item has a note; on a light button the marker has a blue edge, so a white marker reads on it too.
     /// </summary>
-    private static Image NoteButton(SceneObject parent, float x, float y, Color background, Action onClick)
+    private static Image NoteButton(SceneObject parent, float x, float y, Color background, Color glyph, Action onClick)
     {
         var btn = Box(parent, "NoteBtn", x, y, ItemButtonSize, ItemButtonSize);
-        MakeButton(btn, "", background, Ink, onClick, radius: 24);
-        var mark = Centered(btn, "NoteMark", 56, 56);
-        var image = Paint(mark, Palette.NoNote, 28, raycast: false);
+        MakeButton(btn, "✎", background, glyph, onClick, radius: 24, fontSize: 56);
+        var mark = Box(btn, "NoteMark", ItemButtonSize - 38, 8, 30, 30);
+        var image = Paint(mark, Palette.NoNote, 15, raycast: false);
         return background == Secondary ? WithEdge(image, Primary) : image;
     }
 }
