@@ -99,6 +99,12 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
                     if (text.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "insert", 0, AtspiText.Length(text), (ref MessageWriter w) => w.WriteVariantString(text));
                     break;
                 }
+                case AccessEventKind.CaretMoved:
+                    Signal(e.Node!.Id, ObjectEvents, "TextCaretMoved", "", AtspiText.OffsetOf(e.Node.Text ?? "", e.Node.Caret), 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
+                    break;
+                case AccessEventKind.SelectionChanged:
+                    Signal(e.Node!.Id, ObjectEvents, "TextSelectionChanged", "", 0, 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
+                    break;
                 case AccessEventKind.ValueChanged when e.Node!.Value is { } value:
                     Signal(e.Node.Id, ObjectEvents, "PropertyChange", "accessible-value", 0, 0, (ref MessageWriter w) => w.WriteVariantDouble(value.Current));
                     break;
