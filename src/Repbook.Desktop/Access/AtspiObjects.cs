@@ -194,12 +194,12 @@ internal sealed class AtspiObjects : IPathMethodHandler
             {
                 uint coords = c.Request.GetBodyReader().ReadUInt32();
                 var (x, y, _, _) = place.ToScreen(node.Bounds, inWindow: coords != 0);
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(x); w.WriteInt32(y); });
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(x); w.WriteInt32(y); });
             }
             case "GetSize":
             {
                 var (_, _, width, height) = place.ToScreen(node.Bounds, inWindow: true);
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(width); w.WriteInt32(height); });
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(width); w.WriteInt32(height); });
             }
             case "Contains":
             {
@@ -339,7 +339,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
                     "GetTextAfterOffset" => AtspiTextUnits.After(text, node.LineStarts, u, offset),
                     _ => AtspiTextUnits.At(text, node.LineStarts, u, offset),
                 };
-                return Reply(c, "(sii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteString(s); w.WriteInt32(from); w.WriteInt32(to); });
+                return Reply(c, "sii", (ref MessageWriter w) => { w.WriteString(s); w.WriteInt32(from); w.WriteInt32(to); });
             }
             case "GetNSelections":
                 return Reply(c, "i", (ref MessageWriter w) => w.WriteInt32(node.HasSelection ? 1 : 0));
@@ -349,16 +349,15 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 var (from, to) = n == 0 && node.HasSelection
                     ? (AtspiText.OffsetOf(text, node.SelectionStart), AtspiText.OffsetOf(text, node.SelectionEnd))
                     : (0, 0);
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(from); w.WriteInt32(to); });
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(from); w.WriteInt32(to); });
             }
             case "GetDefaultAttributes":
             case "GetDefaultAttributeSet":
                 return Reply(c, "a{ss}", (ref MessageWriter w) => w.WriteDictionaryEnd(w.WriteDictionaryStart()));
             case "GetAttributes":
             case "GetAttributeRun":
-                return Reply(c, "(a{ss}ii)", (ref MessageWriter w) =>
+                return Reply(c, "a{ss}ii", (ref MessageWriter w) =>
                 {
-                    w.WriteStructureStart();
                     w.WriteDictionaryEnd(w.WriteDictionaryStart());
                     w.WriteInt32(0);
                     w.WriteInt32(AtspiText.Length(text));
@@ -386,7 +385,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 var r = c.Request.GetBodyReader();
                 int offset = r.ReadInt32();
                 bool inWindow = r.ReadUInt32() != 0;
-                if (offset < 0 || offset > length) return Done(ReplyBox(c, (0, 0, 0, 0)));
+                if (offset < 0 || offset > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
                 int from = AtspiText.IndexOf(text, offset), to = AtspiText.IndexOf(text, offset + 1);
                 return ExtentsAsync(c, node, from, to, inWindow);
             }
@@ -396,7 +395,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 int start = r.ReadInt32(), end = r.ReadInt32();
                 bool inWindow = r.ReadUInt32() != 0;
                 if (start > end) (start, end) = (end, start);
-                if (start < 0 || end > length) return Done(ReplyBox(c, (0, 0, 0, 0)));
+                if (start < 0 || end > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
                 return ExtentsAsync(c, node, AtspiText.IndexOf(text, start), AtspiText.IndexOf(text, end), inWindow);
             }
             case "GetOffsetAtPoint":
@@ -462,8 +461,18 @@ internal sealed class AtspiObjects : IPathMethodHandler
         int id = node.Id;
         var box = await publisher.AskAsync(tree => tree.TextBox(id, from, to), null).ConfigureAwait(false);
         var (x, y, width, height) = publisher.Place.ToScreen(box ?? node.Bounds, inWindow);
-        ReplyBox(c, (x, y, Math.Max(width, 1), height));
+        ReplyExtents(c, (x, y, Math.Max(width, 1), height));
     }
+
+    /// <summary>A text's box goes as four numbers, not as one structure as a component's does.</summary>
+    private static bool ReplyExtents(MethodContext c, (int X, int Y, int Width, int Height) box) =>
+        Reply(c, "iiii", (ref MessageWriter w) =>
+        {
+            w.WriteInt32(box.X);
+            w.WriteInt32(box.Y);
+            w.WriteInt32(box.Width);
+            w.WriteInt32(box.Height);
+        });
 
     // ---- org.a11y.atspi.Application ----
 

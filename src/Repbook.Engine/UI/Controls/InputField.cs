@@ -623,7 +623,9 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     }
 
     /// <summary>The first index of each line the field shows: one line, or the multi-line field's laid-out lines.</summary>
-    internal int[] LineStarts() => lines?.LineStarts() ?? [0];
+    internal IReadOnlyList<int> LineStarts() => lines is not null ? lines.LineStarts() : OneLine;
+
+    private static readonly IReadOnlyList<int> OneLine = Array.AsReadOnly([0]);
 
     // ---- drawing ----------------------------------------------------------------------------
 
