@@ -42,7 +42,18 @@ internal sealed class AtspiObjects : IPathMethodHandler
         try
         {
             // What the bridge must ask the frame thread for is answered when the frame thread answers.
-            if (Handle(context) is { } asked) await asked.ConfigureAwait(false);
+            if (Handle(context) is { } asked)
+            {
+                try
+                {
+                    await asked.ConfigureAwait(false);
+                }
+                catch (Exception e) when (!context.ReplySent && !context.NoReplyExpected)
+                {
+                    // The field could not answer on the frame thread: the reader hears why.
+                    context.ReplyError("org.freedesktop.DBus.Error.Failed", e.Message);
+                }
+            }
         }
         catch (Exception e) when (e is DBusExceptionBase or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
@@ -421,7 +432,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 var r = c.Request.GetBodyReader();
                 int n = member == "SetSelection" ? r.ReadInt32() : 0;
                 int start = r.ReadInt32(), end = r.ReadInt32();
-                if (member == "AddSelection" && node.HasSelection || n != 0) return Done(ReplyBool(c, false));
+                if ((member == "AddSelection" && node.HasSelection) || n != 0) return Done(ReplyBool(c, false));
                 if (start > end) (start, end) = (end, start);
                 if (start < 0 || end > length) return Done(ReplyBool(c, false));
                 int from = AtspiText.IndexOf(text, start), to = AtspiText.IndexOf(text, end);
@@ -438,6 +449,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
         return null;
     }
 
+    /// <summary>A call answered at once, without the frame thread.</summary>
     private static Task Done(bool _) => Task.CompletedTask;
 
     private static bool ReplyBool(MethodContext c, bool value) => Reply(c, "b", (ref MessageWriter w) => w.WriteBool(value));
@@ -445,6 +457,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
     /// <summary>Writes an answer from the frame thread.</summary>
     private delegate void Answer<T>(ref MessageWriter w, T value);
 
+    /// <summary>Asks the frame thread and replies with its answer (the fallback when no frame came to answer).</summary>
     private async Task AnswerAsync<T>(MethodContext c, string signature, Func<AccessTree, T> question, T fallback, Answer<T> write)
     {
         T value = await publisher.AskAsync(question, fallback).ConfigureAwait(false);

@@ -44,6 +44,38 @@ public sealed class AtspiBridgePartsTests
     }
 
     [Fact]
+    public async Task A_question_for_the_frame_thread_wakes_the_loop_and_is_answered_before_the_next_frame()
+    {
+        using var host = new Repbook.Engine.Testing.HeadlessHost();
+        int woken = 0;
+        var publisher = new AccessPublisher(host.Game, "Repbook", () => woken++);
+        int thread = -1;
+
+        var asked = publisher.AskAsync(_ => { thread = Environment.CurrentManagedThreadId; return 42; }, -1);
+        Assert.False(asked.IsCompleted, "nothing answers until the frame thread runs the question");
+        Assert.Equal(1, woken);
+        int frames = Environment.CurrentManagedThreadId; // the thread that runs the frames here
+        publisher.BeforeFrame();
+
+        Assert.Equal(42, await asked);
+        Assert.Equal(frames, thread);
+        var failed = publisher.AskAsync<int>(_ => throw new InvalidOperationException("gone"), -1);
+        publisher.BeforeFrame(); // the frame goes on; the question's caller gets the failure
+        Assert.Equal("gone", (await Assert.ThrowsAsync<InvalidOperationException>(() => failed)).Message);
+    }
+
+    [Fact]
+    public void Screen_points_go_back_to_the_canvas_where_screen_boxes_came_from()
+    {
+        var scaler = new CanvasScaler(0.5f, new Vector2(10, 0), new Vector2(1080, 1920));
+        var place = new ScreenPlace(scaler, 100, 50, PixelDensity: 2);
+        var (x, y, _, _) = place.ToScreen(new RectF(200, 400, 10, 10), inWindow: false);
+
+        Assert.Equal(new Vector2(200, 400), place.ToCanvas(x, y, inWindow: false));
+        Assert.Equal(new Vector2(200, 400), place.ToCanvas(x - 100, y - 50, inWindow: true));
+    }
+
+    [Fact]
     public async Task The_bus_is_the_one_the_environment_names_and_none_without_a_session()
     {
         Assert.Equal("unix:path=/tmp/x", (await AccessBus.FindAsync("unix:path=/tmp/x", null)).Address);
