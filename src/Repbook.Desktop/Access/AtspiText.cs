@@ -19,11 +19,19 @@ internal static class AtspiText
         int i = 0, n = 0;
         while (i < text.Length && n < offset)
         {
-            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            i = Next(text, i);
             n++;
         }
         return i;
     }
+
+    /// <summary>The UTF-16 index after the character at <paramref name="index"/> (a surrogate pair is one).</summary>
+    public static int Next(string text, int index) =>
+        index + (char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]) ? 2 : 1);
+
+    /// <summary>The UTF-16 index of the character before <paramref name="index"/>.</summary>
+    public static int Previous(string text, int index) =>
+        index - (index >= 2 && char.IsLowSurrogate(text[index - 1]) && char.IsHighSurrogate(text[index - 2]) ? 2 : 1);
 
     /// <summary>The character offset of a UTF-16 index.</summary>
     public static int OffsetOf(string text, int index) => Length(text[..Math.Clamp(index, 0, text.Length)]);

@@ -28,7 +28,7 @@ internal enum TextUnit
 /// <item>Sentences end after ".", "!" or "?" followed by a space or the end of the text, after
 /// "。", "！" or "？" wherever they stand, and at a line break; the spaces after an end belong to
 /// the sentence, up to and with a line break.</item>
-/// <item>Lines as the text shows them (<paramref name="lineStarts"/>; without them, its line breaks):
+/// <item>Lines as the text shows them (the line starts a field gives; without them, its line breaks):
 /// a line counted by its starts holds its line break, one counted by its ends starts with the break before it.</item>
 /// <item>A paragraph runs to its line break, with it.</item>
 /// </list>
@@ -87,17 +87,13 @@ internal static class AtspiTextUnits
     {
         int from = where switch
         {
-            Where.Before => at == 0 ? -1 : Previous(text, at),
-            Where.After => at >= text.Length ? -1 : Next(text, at),
+            Where.Before => at == 0 ? -1 : AtspiText.Previous(text, at),
+            Where.After => at >= text.Length ? -1 : AtspiText.Next(text, at),
             _ => at,
         };
         if (from < 0) return where == Where.Before ? (0, 0) : (text.Length, text.Length);
-        return from >= text.Length ? (text.Length, text.Length) : (from, Next(text, from));
+        return from >= text.Length ? (text.Length, text.Length) : (from, AtspiText.Next(text, from));
     }
-
-    private static int Next(string text, int i) => i + (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1);
-
-    private static int Previous(string text, int i) => i - (i >= 2 && char.IsLowSurrogate(text[i - 1]) && char.IsHighSurrogate(text[i - 2]) ? 2 : 1);
 
     /// <summary>A text that ends with a line break ends with an empty line (and paragraph): the caret at its end is on it.</summary>
     private static bool EndsEmpty(string text, TextUnit unit) =>
