@@ -62,6 +62,7 @@ public sealed class ScreenReaderWindowTests : IClassFixture<VirtualScreen>, IDis
         Assert.Contains("ok: check box \"Done\" checked=False enabled=True", result.Output);
         Assert.Contains("ok: check box \"Done\" checked=True after its action", result.Output);
         Assert.Contains("ok: focus event from entry \"Weight\"", result.Output);
+        Assert.Contains("ok: caret moved to 1 in entry \"Weight\"", result.Output);
         // The toggle's action went through the app: the set is logged as done.
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(data, "mainData.json")));
         Assert.Contains(saved.SetMap.Values, s => s.IsDone);

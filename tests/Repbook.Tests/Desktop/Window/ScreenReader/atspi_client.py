@@ -138,19 +138,28 @@ def repbook_check(pyatspi, app):
 
     # Events: the reader moves the focus to the field and hears about it. Last, because listening
     # runs the client's main loop, after which the client caches what it has read.
-    heard = []
+    # Then the reader moves the caret in it and hears the caret move.
+    heard, carets = [], []
 
     def on_focus(event):
-        if event.detail1 == 1:
+        if event.detail1 == 1 and not heard:
             heard.append(f'{event.source.getRoleName()} "{event.source.name}"')
+            GLib.idle_add(lambda: field.queryText().setCaretOffset(1) and False)
+
+    def on_caret(event):
+        if event.detail1 == 1:
+            carets.append(f'{event.source.getRoleName()} "{event.source.name}"')
             pyatspi.Registry.stop()
 
     pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
+    pyatspi.Registry.registerEventListener(on_caret, "object:text-caret-moved")
     GLib.timeout_add(200, lambda: field.queryComponent().grabFocus() and False)
     GLib.timeout_add(10000, lambda: pyatspi.Registry.stop() or False)
     pyatspi.Registry.start()
     assert heard, "no focus event within 10 s"
     print(f"ok: focus event from {heard[0]}")
+    assert carets, "no caret event at 1 within 10 s"
+    print(f"ok: caret moved to 1 in {carets[0]}")
 
 
 def shown(s):
