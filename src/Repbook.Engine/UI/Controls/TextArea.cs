@@ -209,7 +209,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         var rect = TextRect();
         var lay = Layout;
         float y = local.Y - rect.Y + ScrollY;
-        if (y < 0 || local.Y < rect.Y || local.Y >= rect.Bottom) return -1;
+        if (local.Y < rect.Y || local.Y >= rect.Bottom) return -1;
         int line = (int)MathF.Floor(y / LineHeight);
         return line >= lay.Count ? -1 : lay.Shown(Text, line, Measure).CharacterAt(local.X - rect.X, spans);
     }
