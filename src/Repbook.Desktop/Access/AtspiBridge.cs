@@ -94,9 +94,10 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
                     break;
                 case AccessEventKind.TextChanged:
                 {
-                    string old = e.OldText ?? "", text = e.Node!.Text ?? "";
-                    if (old.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "delete", 0, AtspiText.Length(old), (ref MessageWriter w) => w.WriteVariantString(old));
-                    if (text.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "insert", 0, AtspiText.Length(text), (ref MessageWriter w) => w.WriteVariantString(text));
+                    // Only what the edit changed, so a reader echoes the typed letter, not the whole note.
+                    var (at, removed, added) = AtspiText.Change(e.OldText ?? "", e.Node!.Text ?? "");
+                    if (removed.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "delete", at, AtspiText.Length(removed), (ref MessageWriter w) => w.WriteVariantString(removed));
+                    if (added.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "insert", at, AtspiText.Length(added), (ref MessageWriter w) => w.WriteVariantString(added));
                     break;
                 }
                 case AccessEventKind.CaretMoved:

@@ -44,6 +44,23 @@ internal static class AtspiText
         return to <= from ? "" : text[from..to];
     }
 
+    /// <summary>
+    /// What an edit changed from <paramref name="before"/> to <paramref name="after"/>: the character
+    /// offset where they start to differ, the text taken out there and the text put in, both the
+    /// least that explains the change (typing one letter is one letter put in). Never splits a
+    /// surrogate pair.
+    /// </summary>
+    public static (int Offset, string Removed, string Added) Change(string before, string after)
+    {
+        int prefix = before.AsSpan().CommonPrefixLength(after);
+        if (prefix > 0 && char.IsHighSurrogate(before[prefix - 1])) prefix--;
+        int most = Math.Min(before.Length, after.Length) - prefix;
+        int suffix = 0;
+        while (suffix < most && before[^(suffix + 1)] == after[^(suffix + 1)]) suffix++;
+        if (suffix > 0 && char.IsLowSurrogate(before[^suffix])) suffix--;
+        return (OffsetOf(before, prefix), before[prefix..^suffix], after[prefix..^suffix]);
+    }
+
     /// <summary>The character at the offset as a code point; 0 past the end.</summary>
     public static int CharAt(string text, int offset)
     {

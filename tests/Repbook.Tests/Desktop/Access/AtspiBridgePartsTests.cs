@@ -22,6 +22,16 @@ public sealed class AtspiBridgePartsTests
     public void Text_is_cut_by_characters_not_by_UTF16_units(int start, int end, string expected) =>
         Assert.Equal(expected, AtspiText.Slice(Mixed, start, end));
 
+    [Theory]
+    [InlineData("Slow", "Slow down", 4, "", " down")]          // typed at the end
+    [InlineData("Slow down", "Slo down", 3, "w", "")]          // one letter deleted
+    [InlineData("aa", "aaa", 2, "", "a")]                      // the same letter again: put in at the end
+    [InlineData("R1", "Legs", 0, "R1", "Legs")]                // replaced whole
+    [InlineData("a👍b", "a👎b", 1, "👍", "👎")] // pairs that share their first unit stay whole
+    [InlineData("same", "same", 4, "", "")]
+    public void A_text_change_is_told_as_the_least_taken_out_and_put_in(string before, string after, int offset, string removed, string added) =>
+        Assert.Equal((offset, removed, added), AtspiText.Change(before, after));
+
     [Fact]
     public void Character_offsets_and_code_points_agree_across_a_surrogate_pair()
     {
