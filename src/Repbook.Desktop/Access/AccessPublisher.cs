@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using Repbook.Desktop.Window;
 using Repbook.Engine.Access;
 using Repbook.Engine.Core;
@@ -17,6 +18,14 @@ internal readonly record struct ScreenPlace(CanvasScaler Scaler, int WindowX, in
         float d = PixelDensity > 0 ? PixelDensity : 1;
         int ox = inWindow ? 0 : WindowX, oy = inWindow ? 0 : WindowY;
         return (ox + (int)MathF.Round(x / d), oy + (int)MathF.Round(y / d), (int)MathF.Round(w / d), (int)MathF.Round(h / d));
+    }
+
+    /// <summary>A point in screen pixels (or window pixels when <paramref name="inWindow"/>) on the canvas: the way back of <see cref="ToScreen"/>.</summary>
+    public Vector2 ToCanvas(int x, int y, bool inWindow)
+    {
+        float d = PixelDensity > 0 ? PixelDensity : 1;
+        int ox = inWindow ? 0 : WindowX, oy = inWindow ? 0 : WindowY;
+        return Scaler.ToCanvas(new Vector2((x - ox) * d, (y - oy) * d));
     }
 }
 
@@ -68,6 +77,37 @@ internal sealed class AccessPublisher
     {
         work.Enqueue(action);
         wake();
+    }
+
+    /// <summary>How long a reader's question waits for the frame thread before it is answered with the fallback.</summary>
+    public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Any thread: runs <paramref name="question"/> on the frame thread before the next frame and gives
+    /// its answer; <paramref name="fallback"/> when no frame ran it within <see cref="AnswerTimeout"/>.
+    /// </summary>
+    public async Task<T> AskAsync<T>(Func<AccessTree, T> question, T fallback)
+    {
+        var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(tree =>
+        {
+            try
+            {
+                answer.TrySetResult(question(tree));
+            }
+            catch (Exception e)
+            {
+                answer.TrySetException(e); // the reader's call fails with it; the frame goes on
+            }
+        });
+        try
+        {
+            return await answer.Task.WaitAsync(AnswerTimeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            return fallback;
+        }
     }
 
     /// <summary>Frame thread, before the frame: does what readers asked.</summary>

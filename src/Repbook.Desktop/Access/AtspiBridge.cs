@@ -94,11 +94,18 @@ internal sealed class AtspiBridge : IAccessAnnouncer, IDisposable
                     break;
                 case AccessEventKind.TextChanged:
                 {
-                    string old = e.OldText ?? "", text = e.Node!.Text ?? "";
-                    if (old.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "delete", 0, AtspiText.Length(old), (ref MessageWriter w) => w.WriteVariantString(old));
-                    if (text.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "insert", 0, AtspiText.Length(text), (ref MessageWriter w) => w.WriteVariantString(text));
+                    // Only what the edit changed, so a reader echoes the typed letter, not the whole note.
+                    var (at, removed, added) = AtspiText.Change(e.OldText ?? "", e.Node!.Text ?? "");
+                    if (removed.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "delete", at, AtspiText.Length(removed), (ref MessageWriter w) => w.WriteVariantString(removed));
+                    if (added.Length > 0) Signal(e.Node.Id, ObjectEvents, "TextChanged", "insert", at, AtspiText.Length(added), (ref MessageWriter w) => w.WriteVariantString(added));
                     break;
                 }
+                case AccessEventKind.CaretMoved:
+                    Signal(e.Node!.Id, ObjectEvents, "TextCaretMoved", "", AtspiText.OffsetOf(e.Node.Text ?? "", e.Node.Caret), 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
+                    break;
+                case AccessEventKind.SelectionChanged:
+                    Signal(e.Node!.Id, ObjectEvents, "TextSelectionChanged", "", 0, 0, (ref MessageWriter w) => w.WriteVariantInt32(0));
+                    break;
                 case AccessEventKind.ValueChanged when e.Node!.Value is { } value:
                     Signal(e.Node.Id, ObjectEvents, "PropertyChange", "accessible-value", 0, 0, (ref MessageWriter w) => w.WriteVariantDouble(value.Current));
                     break;

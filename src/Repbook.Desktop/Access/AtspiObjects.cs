@@ -37,20 +37,32 @@ internal sealed class AtspiObjects : IPathMethodHandler
         public bool IsApp => Node is null;
     }
 
-    public ValueTask HandleMethodAsync(MethodContext context)
+    public async ValueTask HandleMethodAsync(MethodContext context)
     {
         try
         {
-            Handle(context);
+            // What the bridge must ask the frame thread for is answered when the frame thread answers.
+            if (Handle(context) is { } asked)
+            {
+                try
+                {
+                    await asked.ConfigureAwait(false);
+                }
+                catch (Exception e) when (!context.ReplySent && !context.NoReplyExpected)
+                {
+                    // The field could not answer on the frame thread: the reader hears why.
+                    context.ReplyError("org.freedesktop.DBus.Error.Failed", e.Message);
+                }
+            }
         }
         catch (Exception e) when (e is DBusExceptionBase or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
         {
             if (!context.ReplySent && !context.NoReplyExpected) context.ReplyError("org.freedesktop.DBus.Error.InvalidArgs", e.Message);
         }
-        return default;
     }
 
-    private void Handle(MethodContext c)
+    /// <summary>Answers the call, or starts the answer that waits for the frame thread and gives it.</summary>
+    private Task? Handle(MethodContext c)
     {
         var request = c.Request;
         string path = request.PathAsString ?? "";
@@ -61,10 +73,11 @@ internal sealed class AtspiObjects : IPathMethodHandler
         else
         {
             c.ReplyError("org.freedesktop.DBus.Error.UnknownObject", $"no accessible object at {path}: it has gone from the window");
-            return;
+            return null;
         }
         string iface = request.InterfaceAsString ?? "";
         string member = request.MemberAsString ?? "";
+        if (iface == Text && target.Node is { Text: not null } field && TextAsk(c, field, member) is { } asked) return asked;
         bool done = iface switch
         {
             Properties => PropertiesCall(c, target, member),
@@ -77,6 +90,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
             _ => false,
         };
         if (!done && !c.ReplySent) c.ReplyUnknownMethodError();
+        return null;
     }
 
     /// <summary>Writes a body; the writer is a struct, so it goes by reference.</summary>
@@ -191,12 +205,12 @@ internal sealed class AtspiObjects : IPathMethodHandler
             {
                 uint coords = c.Request.GetBodyReader().ReadUInt32();
                 var (x, y, _, _) = place.ToScreen(node.Bounds, inWindow: coords != 0);
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(x); w.WriteInt32(y); });
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(x); w.WriteInt32(y); });
             }
             case "GetSize":
             {
                 var (_, _, width, height) = place.ToScreen(node.Bounds, inWindow: true);
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(width); w.WriteInt32(height); });
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(width); w.WriteInt32(height); });
             }
             case "Contains":
             {
@@ -323,47 +337,155 @@ internal sealed class AtspiObjects : IPathMethodHandler
             {
                 var r = c.Request.GetBodyReader();
                 int offset = r.ReadInt32();
-                uint unit = r.ReadUInt32();
-                int length = AtspiText.Length(text);
-                // Characters one by one; any larger unit is the whole text, which is one line here.
-                (string s, int from, int to) = unit == 0 && member is "GetStringAtOffset" or "GetTextAtOffset"
-                    ? (AtspiText.Slice(text, offset, offset + 1), Math.Min(offset, length), Math.Min(offset + 1, length))
-                    : member is "GetStringAtOffset" or "GetTextAtOffset" ? (text, 0, length) : ("", 0, 0);
-                return Reply(c, "(sii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteString(s); w.WriteInt32(from); w.WriteInt32(to); });
+                uint kind = r.ReadUInt32();
+                var unit = member == "GetStringAtOffset" ? AtspiTextUnits.FromGranularity(kind) : AtspiTextUnits.FromBoundary(kind);
+                if (unit is not { } u)
+                {
+                    c.ReplyError("org.freedesktop.DBus.Error.InvalidArgs", $"{kind} is no {(member == "GetStringAtOffset" ? "granularity" : "boundary type")} of AT-SPI2");
+                    return true;
+                }
+                var (s, from, to) = member switch
+                {
+                    "GetTextBeforeOffset" => AtspiTextUnits.Before(text, node.LineStarts, u, offset),
+                    "GetTextAfterOffset" => AtspiTextUnits.After(text, node.LineStarts, u, offset),
+                    _ => AtspiTextUnits.At(text, node.LineStarts, u, offset),
+                };
+                return Reply(c, "sii", (ref MessageWriter w) => { w.WriteString(s); w.WriteInt32(from); w.WriteInt32(to); });
             }
             case "GetNSelections":
-                return Reply(c, "i", (ref MessageWriter w) => w.WriteInt32(0));
+                return Reply(c, "i", (ref MessageWriter w) => w.WriteInt32(node.HasSelection ? 1 : 0));
             case "GetSelection":
-                return Reply(c, "(ii)", (ref MessageWriter w) => { w.WriteStructureStart(); w.WriteInt32(0); w.WriteInt32(0); });
+            {
+                int n = c.Request.GetBodyReader().ReadInt32();
+                var (from, to) = n == 0 && node.HasSelection
+                    ? (AtspiText.OffsetOf(text, node.SelectionStart), AtspiText.OffsetOf(text, node.SelectionEnd))
+                    : (0, 0);
+                return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(from); w.WriteInt32(to); });
+            }
             case "GetDefaultAttributes":
             case "GetDefaultAttributeSet":
                 return Reply(c, "a{ss}", (ref MessageWriter w) => w.WriteDictionaryEnd(w.WriteDictionaryStart()));
             case "GetAttributes":
             case "GetAttributeRun":
-                return Reply(c, "(a{ss}ii)", (ref MessageWriter w) =>
+                return Reply(c, "a{ss}ii", (ref MessageWriter w) =>
                 {
-                    w.WriteStructureStart();
                     w.WriteDictionaryEnd(w.WriteDictionaryStart());
                     w.WriteInt32(0);
                     w.WriteInt32(AtspiText.Length(text));
                 });
             case "GetAttributeValue":
                 return Reply(c, "s", (ref MessageWriter w) => w.WriteString(""));
-            case "GetCharacterExtents":
-            case "GetRangeExtents":
-            {
-                return ReplyBox(c, publisher.Place.ToScreen(node.Bounds, inWindow: false));
-            }
-            case "GetOffsetAtPoint":
-                return Reply(c, "i", (ref MessageWriter w) => w.WriteInt32(-1));
-            case "SetCaretOffset":
-            case "AddSelection":
-            case "RemoveSelection":
-            case "SetSelection":
-                return Reply(c, "b", (ref MessageWriter w) => w.WriteBool(false));
         }
         return false;
     }
+
+    /// <summary>
+    /// The text calls that need the field as it stands on the frame thread: where its characters are
+    /// drawn, which one is under a point, and moving its caret and selection. Null for the others.
+    /// Offsets are characters; the field counts UTF-16 units.
+    /// </summary>
+    private Task? TextAsk(MethodContext c, AccessNode node, string member)
+    {
+        string text = node.Text ?? "";
+        int length = AtspiText.Length(text);
+        int id = node.Id;
+        switch (member)
+        {
+            case "GetCharacterExtents":
+            {
+                var r = c.Request.GetBodyReader();
+                int offset = r.ReadInt32();
+                bool inWindow = r.ReadUInt32() != 0;
+                if (offset < 0 || offset > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
+                int from = AtspiText.IndexOf(text, offset), to = AtspiText.IndexOf(text, offset + 1);
+                return ExtentsAsync(c, node, from, to, inWindow);
+            }
+            case "GetRangeExtents":
+            {
+                var r = c.Request.GetBodyReader();
+                int start = r.ReadInt32(), end = r.ReadInt32();
+                bool inWindow = r.ReadUInt32() != 0;
+                if (start > end) (start, end) = (end, start);
+                if (start < 0 || end > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
+                return ExtentsAsync(c, node, AtspiText.IndexOf(text, start), AtspiText.IndexOf(text, end), inWindow);
+            }
+            case "GetOffsetAtPoint":
+            {
+                var r = c.Request.GetBodyReader();
+                int x = r.ReadInt32(), y = r.ReadInt32();
+                bool inWindow = r.ReadUInt32() != 0;
+                var point = publisher.Place.ToCanvas(x, y, inWindow);
+                return AnswerAsync(c, "i", tree => tree.CharacterAt(id, point), -1,
+                    (ref MessageWriter w, int index) => w.WriteInt32(index < 0 ? -1 : AtspiText.OffsetOf(text, index)));
+            }
+            case "SetCaretOffset":
+            {
+                int offset = c.Request.GetBodyReader().ReadInt32();
+                if (offset < 0 || offset > length) return Done(ReplyBool(c, false));
+                int at = AtspiText.IndexOf(text, offset);
+                return AnswerAsync(c, "b", tree => tree.Select(id, at, at), false, (ref MessageWriter w, bool done) => w.WriteBool(done));
+            }
+            case "AddSelection":
+            case "SetSelection":
+            {
+                // A field has one selection: adding a second is refused, and only the first can be set.
+                var r = c.Request.GetBodyReader();
+                int n = member == "SetSelection" ? r.ReadInt32() : 0;
+                int start = r.ReadInt32(), end = r.ReadInt32();
+                if ((member == "AddSelection" && node.HasSelection) || n != 0) return Done(ReplyBool(c, false));
+                if (start > end) (start, end) = (end, start);
+                if (start < 0 || end > length) return Done(ReplyBool(c, false));
+                int from = AtspiText.IndexOf(text, start), to = AtspiText.IndexOf(text, end);
+                return AnswerAsync(c, "b", tree => tree.Select(id, from, to), false, (ref MessageWriter w, bool done) => w.WriteBool(done));
+            }
+            case "RemoveSelection":
+            {
+                int n = c.Request.GetBodyReader().ReadInt32();
+                if (n != 0 || !node.HasSelection) return Done(ReplyBool(c, false));
+                int caret = node.Caret;
+                return AnswerAsync(c, "b", tree => tree.Select(id, caret, caret), false, (ref MessageWriter w, bool done) => w.WriteBool(done));
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A call answered at once, without the frame thread.</summary>
+    private static Task Done(bool _) => Task.CompletedTask;
+
+    private static bool ReplyBool(MethodContext c, bool value) => Reply(c, "b", (ref MessageWriter w) => w.WriteBool(value));
+
+    /// <summary>Writes an answer from the frame thread.</summary>
+    private delegate void Answer<T>(ref MessageWriter w, T value);
+
+    /// <summary>Asks the frame thread and replies with its answer (the fallback when no frame came to answer).</summary>
+    private async Task AnswerAsync<T>(MethodContext c, string signature, Func<AccessTree, T> question, T fallback, Answer<T> write)
+    {
+        T value = await publisher.AskAsync(question, fallback).ConfigureAwait(false);
+        Reply(c, signature, (ref MessageWriter w) => write(ref w, value));
+    }
+
+    /// <summary>
+    /// The box of text[from, to) in screen (or window) pixels, as the field draws it now; a box with
+    /// no width (the place after the last character, a line break) is one pixel wide, so a magnifier
+    /// has something to follow. A field that shows no text gives its own box.
+    /// </summary>
+    private async Task ExtentsAsync(MethodContext c, AccessNode node, int from, int to, bool inWindow)
+    {
+        int id = node.Id;
+        var box = await publisher.AskAsync(tree => tree.TextBox(id, from, to), null).ConfigureAwait(false);
+        var (x, y, width, height) = publisher.Place.ToScreen(box ?? node.Bounds, inWindow);
+        ReplyExtents(c, (x, y, Math.Max(width, 1), height));
+    }
+
+    /// <summary>A text's box goes as four numbers, not as one structure as a component's does.</summary>
+    private static bool ReplyExtents(MethodContext c, (int X, int Y, int Width, int Height) box) =>
+        Reply(c, "iiii", (ref MessageWriter w) =>
+        {
+            w.WriteInt32(box.X);
+            w.WriteInt32(box.Y);
+            w.WriteInt32(box.Width);
+            w.WriteInt32(box.Height);
+        });
 
     // ---- org.a11y.atspi.Application ----
 

@@ -19,11 +19,19 @@ internal static class AtspiText
         int i = 0, n = 0;
         while (i < text.Length && n < offset)
         {
-            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            i = Next(text, i);
             n++;
         }
         return i;
     }
+
+    /// <summary>The UTF-16 index after the character at <paramref name="index"/> (a surrogate pair is one).</summary>
+    public static int Next(string text, int index) =>
+        index + (char.IsHighSurrogate(text[index]) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]) ? 2 : 1);
+
+    /// <summary>The UTF-16 index of the character before <paramref name="index"/>.</summary>
+    public static int Previous(string text, int index) =>
+        index - (index >= 2 && char.IsLowSurrogate(text[index - 1]) && char.IsHighSurrogate(text[index - 2]) ? 2 : 1);
 
     /// <summary>The character offset of a UTF-16 index.</summary>
     public static int OffsetOf(string text, int index) => Length(text[..Math.Clamp(index, 0, text.Length)]);
@@ -34,6 +42,23 @@ internal static class AtspiText
         int from = IndexOf(text, start);
         int to = end < 0 ? text.Length : IndexOf(text, end);
         return to <= from ? "" : text[from..to];
+    }
+
+    /// <summary>
+    /// What an edit changed from <paramref name="before"/> to <paramref name="after"/>: the character
+    /// offset where they start to differ, the text taken out there and the text put in, both the
+    /// least that explains the change (typing one letter is one letter put in). Never splits a
+    /// surrogate pair.
+    /// </summary>
+    public static (int Offset, string Removed, string Added) Change(string before, string after)
+    {
+        int prefix = before.AsSpan().CommonPrefixLength(after);
+        if (prefix > 0 && char.IsHighSurrogate(before[prefix - 1])) prefix--;
+        int most = Math.Min(before.Length, after.Length) - prefix;
+        int suffix = 0;
+        while (suffix < most && before[^(suffix + 1)] == after[^(suffix + 1)]) suffix++;
+        if (suffix > 0 && char.IsLowSurrogate(before[^suffix])) suffix--;
+        return (OffsetOf(before, prefix), before[prefix..^suffix], after[prefix..^suffix]);
     }
 
     /// <summary>The character at the offset as a code point; 0 past the end.</summary>

@@ -26,6 +26,9 @@ internal static class AccessDiff
                 if ((flipped & state) != 0) changes.Add(new AccessEvent(AccessEventKind.StateChanged, node, State: state, On: node.Has(state)));
             if (old.Text != node.Text) changes.Add(new AccessEvent(AccessEventKind.TextChanged, node, OldText: old.Text));
             if (old.Value != node.Value) changes.Add(new AccessEvent(AccessEventKind.ValueChanged, node));
+            if (old.Caret != node.Caret) changes.Add(new AccessEvent(AccessEventKind.CaretMoved, node));
+            if (old.HasSelection != node.HasSelection || (node.HasSelection && (old.SelectionStart, old.SelectionEnd) != (node.SelectionStart, node.SelectionEnd)))
+                changes.Add(new AccessEvent(AccessEventKind.SelectionChanged, node));
         }
         foreach (var old in before.All())
         {

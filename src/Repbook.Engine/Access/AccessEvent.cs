@@ -10,6 +10,10 @@ public enum AccessEventKind
     /// <summary>A field's or a label's text changed; <see cref="AccessEvent.OldText"/> is what it was.</summary>
     TextChanged,
     ValueChanged,
+    /// <summary>A field's caret moved (its text may have changed too).</summary>
+    CaretMoved,
+    /// <summary>What a field has selected changed.</summary>
+    SelectionChanged,
     /// <summary><see cref="AccessEvent.Other"/> came under <see cref="AccessEvent.Node"/> at <see cref="AccessEvent.Index"/>.</summary>
     ChildAdded,
     /// <summary><see cref="AccessEvent.Other"/> went from under <see cref="AccessEvent.Node"/>, from <see cref="AccessEvent.Index"/>.</summary>

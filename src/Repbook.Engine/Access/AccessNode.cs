@@ -41,6 +41,21 @@ public sealed class AccessNode
     /// <summary>The caret's place in a field's text (UTF-16 units); 0 elsewhere.</summary>
     public int Caret { get; internal set; }
 
+    /// <summary>Where the selected text starts (UTF-16 units); equal to <see cref="SelectionEnd"/> when nothing is selected.</summary>
+    public int SelectionStart { get; internal set; }
+
+    /// <summary>The index after the selected text (UTF-16 units).</summary>
+    public int SelectionEnd { get; internal set; }
+
+    public bool HasSelection => SelectionEnd > SelectionStart;
+
+    /// <summary>
+    /// The first index (UTF-16 units) of each line the text shows in: a multi-line field's laid-out
+    /// lines, wrapped as drawn; one line for a one-line field; null for a label, whose lines are its
+    /// line breaks.
+    /// </summary>
+    public IReadOnlyList<int>? LineStarts { get; internal set; }
+
     public AccessValue? Value { get; internal set; }
 
     /// <summary>True when it has the press action (buttons, toggles, fields, items).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Repbook.Engine.Core;
@@ -90,6 +91,28 @@ public sealed class AccessTree
         game.Ui.Focus(control, fromKeyboard: true);
         return true;
     }
+
+    /// <summary>
+    /// Selects text[anchor, caret) in the node's field, the caret at <paramref name="caret"/> (both in
+    /// UTF-16 units; equal, it only moves the caret), giving the field the focus first as Tab would;
+    /// false when it is no field, cannot take the focus or an index lies outside its text.
+    /// </summary>
+    public bool Select(int id, int anchor, int caret)
+    {
+        if (Current?.Find(id) is not { Control: InputField field }) return false;
+        if (anchor < 0 || caret < 0 || anchor > field.Text.Length || caret > field.Text.Length) return false;
+        if (!field.IsFocused && !Focus(id)) return false;
+        field.Select(anchor, caret);
+        return true;
+    }
+
+    /// <summary>The box on the design canvas around text[from, to) of the node's field where it shows now (see <see cref="InputField.TextCanvasBox"/>); null for other nodes.</summary>
+    public RectF? TextBox(int id, int from, int to) =>
+        Current?.Find(id) is { Control: InputField field } ? field.TextCanvasBox(from, to) : null;
+
+    /// <summary>The index (UTF-16 units) of the node's field's character under a point on the design canvas; -1 where none is.</summary>
+    public int CharacterAt(int id, Vector2 canvasPoint) =>
+        Current?.Find(id) is { Control: InputField field } ? field.CharacterAt(canvasPoint) : -1;
 
     private int IdOf(SceneObject obj)
     {
@@ -207,6 +230,9 @@ public sealed class AccessTree
                 if (field.MultiLine) states |= AccessStates.MultiLine;
                 node.Text = field.Text;
                 node.Caret = field.CaretPosition;
+                node.SelectionStart = field.SelectionStart;
+                node.SelectionEnd = field.SelectionEnd;
+                node.LineStarts = field.LineStarts();
                 break;
             case Slider s:
                 node.Value = new AccessValue(s.Value, s.MinValue, s.MaxValue);

@@ -443,12 +443,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
     }
 
     /// <summary>Whether the k-th word segment holds more than spaces and punctuation.</summary>
-    private bool IsWord(int k)
-    {
-        foreach (var rune in text.AsSpan(bounds[k], bounds[k + 1] - bounds[k]).EnumerateRunes())
-            if (!Rune.IsWhiteSpace(rune) && !Rune.IsPunctuation(rune)) return true;
-        return false;
-    }
+    private bool IsWord(int k) => WordBreaks.IsWord(text.AsSpan(bounds[k], bounds[k + 1] - bounds[k]));
 
     /// <summary>
     /// The word at a boundary for a double click, by Unicode's word boundaries: a word with its inner
@@ -597,6 +592,40 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeightFor(rect.Width)));
         }
     }
+
+    /// <summary>
+    /// The box on the design canvas around text[from, to) as the field shows it now, scrolled (see
+    /// the multi-line field's own); an empty range gives the caret's line box there, zero wide. Null
+    /// without a shown text label.
+    /// </summary>
+    public RectF? TextCanvasBox(int from, int to)
+    {
+        if (lines is not null) return lines.TextCanvasBox(from, to);
+        if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return null;
+        from = Math.Clamp(from, 0, text.Length);
+        to = Math.Clamp(to, from, text.Length);
+        var rect = rt.LocalRect;
+        var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
+        var (x0, x1) = Shown(textLabel, rt).Extent(from, to, spans);
+        return ToCanvas(rt, new RectF(origin.X + x0, origin.Y, x1 - x0, textLabel.LineHeightFor(rect.Width)));
+    }
+
+    /// <summary>The index of the character shown under a point on the design canvas; -1 where no character is.</summary>
+    public int CharacterAt(Vector2 canvasPoint)
+    {
+        if (lines is not null) return lines.CharacterAt(canvasPoint);
+        if (textLabel is null || !textLabel.Object.ActiveInHierarchy || textLabel.Object.GetComponent<RectTransform>() is not { } rt) return -1;
+        var rect = rt.LocalRect;
+        var local = rt.CanvasToLocal(canvasPoint);
+        var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
+        if (!rect.Contains(local) || local.Y < origin.Y || local.Y >= origin.Y + textLabel.LineHeightFor(rect.Width)) return -1;
+        return Shown(textLabel, rt).CharacterAt(local.X - origin.X, spans);
+    }
+
+    /// <summary>The first index of each line the field shows: one line, or the multi-line field's laid-out lines.</summary>
+    internal IReadOnlyList<int> LineStarts() => lines is not null ? lines.LineStarts() : OneLine;
+
+    private static readonly IReadOnlyList<int> OneLine = Array.AsReadOnly([0]);
 
     // ---- drawing ----------------------------------------------------------------------------
 

@@ -166,6 +166,54 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         return lay.IndexAt(Text, line, local.X - rect.X, Measure);
     }
 
+    /// <summary>The first index of each line as it is laid out now.</summary>
+    internal int[] LineStarts()
+    {
+        var lay = Layout;
+        var starts = new int[lay.Count];
+        for (int i = 0; i < starts.Length; i++) starts[i] = lay.Start(i);
+        return starts;
+    }
+
+    /// <summary>
+    /// The box on the design canvas around text[from, to) where it stands now, scrolled (over several
+    /// lines, the box of all of them); an empty range or a character that shows no ink (a line break)
+    /// gives the caret's line box there, zero wide. Null while the field is hidden.
+    /// </summary>
+    internal RectF? TextCanvasBox(int from, int to)
+    {
+        if (Field is null || !Object.ActiveInHierarchy) return null;
+        string text = Text;
+        from = Math.Clamp(from, 0, text.Length);
+        to = Math.Clamp(to, from, text.Length);
+        var lay = Layout;
+        var rect = TextRect();
+        float lh = LineHeight;
+        int first = lay.LineOf(from), last = to > from ? lay.LineOf(to - 1) : first;
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        for (int line = first; line <= last; line++)
+        {
+            var (a, b) = lay.Shown(text, line, Measure).Extent(Math.Max(from, lay.Start(line)), to, spans);
+            x0 = MathF.Min(x0, a);
+            x1 = MathF.Max(x1, b);
+        }
+        var local = new RectF(rect.X + x0, rect.Y + first * lh - ScrollY, x1 - x0, (last - first + 1) * lh);
+        return ToCanvas(Object.Rect(), local);
+    }
+
+    /// <summary>The index of the character shown under a point on the design canvas; -1 where no character is.</summary>
+    internal int CharacterAt(Vector2 canvasPoint)
+    {
+        if (Field is null || !Object.ActiveInHierarchy) return -1;
+        var local = Object.Rect().CanvasToLocal(canvasPoint);
+        var rect = TextRect();
+        var lay = Layout;
+        float y = local.Y - rect.Y + ScrollY;
+        if (local.Y < rect.Y || local.Y >= rect.Bottom) return -1;
+        int line = (int)MathF.Floor(y / LineHeight);
+        return line >= lay.Count ? -1 : lay.Shown(Text, line, Measure).CharacterAt(local.X - rect.X, spans);
+    }
+
     // ---- keys -------------------------------------------------------------------------------
 
     /// <summary>The keys that differ from a one-line field's: Enter, the line moves and the line ends.</summary>

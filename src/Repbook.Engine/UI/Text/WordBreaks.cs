@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Repbook.Engine.UI.Text;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Repbook.Engine.UI.Text;
 /// inner points ("can't", "e.g"), a number with its separators ("3.14", "1,000"), a run of spaces,
 /// an emoji sequence, and each other character on its own.
 /// </summary>
-internal static class WordBreaks
+public static class WordBreaks
 {
     private const WordBreakClass Other = WordBreakClass.Other;
 
@@ -31,6 +33,17 @@ internal static class WordBreaks
         for (int i = 1; i < props.Count; i++)
             if (Breaks(props, i)) into.Add(props[i].At);
         into.Add(text.Length);
+    }
+
+    /// <summary>
+    /// Whether a segment between two boundaries is a word, one that moving or reading by words
+    /// stops at: it holds more than spaces and punctuation (a number, an ideograph and an emoji are words).
+    /// </summary>
+    public static bool IsWord(ReadOnlySpan<char> segment)
+    {
+        foreach (var rune in segment.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && !Rune.IsPunctuation(rune)) return true;
+        return false;
     }
 
     private static bool IsNewline(WordBreakClass c) => c is WordBreakClass.CR or WordBreakClass.LF or WordBreakClass.Newline;

@@ -22,6 +22,16 @@ public sealed class AtspiBridgePartsTests
     public void Text_is_cut_by_characters_not_by_UTF16_units(int start, int end, string expected) =>
         Assert.Equal(expected, AtspiText.Slice(Mixed, start, end));
 
+    [Theory]
+    [InlineData("Slow", "Slow down", 4, "", " down")]          // typed at the end
+    [InlineData("Slow down", "Slo down", 3, "w", "")]          // one letter deleted
+    [InlineData("aa", "aaa", 2, "", "a")]                      // the same letter again: put in at the end
+    [InlineData("R1", "Legs", 0, "R1", "Legs")]                // replaced whole
+    [InlineData("a👍b", "a👎b", 1, "👍", "👎")] // pairs that share their first unit stay whole
+    [InlineData("same", "same", 4, "", "")]
+    public void A_text_change_is_told_as_the_least_taken_out_and_put_in(string before, string after, int offset, string removed, string added) =>
+        Assert.Equal((offset, removed, added), AtspiText.Change(before, after));
+
     [Fact]
     public void Character_offsets_and_code_points_agree_across_a_surrogate_pair()
     {
@@ -41,6 +51,38 @@ public sealed class AtspiBridgePartsTests
 
         Assert.Equal((105, 50, 270, 480), place.ToScreen(rect, inWindow: false));
         Assert.Equal((5, 0, 270, 480), place.ToScreen(rect, inWindow: true));
+    }
+
+    [Fact]
+    public async Task A_question_for_the_frame_thread_wakes_the_loop_and_is_answered_before_the_next_frame()
+    {
+        using var host = new Repbook.Engine.Testing.HeadlessHost();
+        int woken = 0;
+        var publisher = new AccessPublisher(host.Game, "Repbook", () => woken++);
+        int thread = -1;
+
+        var asked = publisher.AskAsync(_ => { thread = Environment.CurrentManagedThreadId; return 42; }, -1);
+        Assert.False(asked.IsCompleted, "nothing answers until the frame thread runs the question");
+        Assert.Equal(1, woken);
+        int frames = Environment.CurrentManagedThreadId; // the thread that runs the frames here
+        publisher.BeforeFrame();
+
+        Assert.Equal(42, await asked);
+        Assert.Equal(frames, thread);
+        var failed = publisher.AskAsync<int>(_ => throw new InvalidOperationException("gone"), -1);
+        publisher.BeforeFrame(); // the frame goes on; the question's caller gets the failure
+        Assert.Equal("gone", (await Assert.ThrowsAsync<InvalidOperationException>(() => failed)).Message);
+    }
+
+    [Fact]
+    public void Screen_points_go_back_to_the_canvas_where_screen_boxes_came_from()
+    {
+        var scaler = new CanvasScaler(0.5f, new Vector2(10, 0), new Vector2(1080, 1920));
+        var place = new ScreenPlace(scaler, 100, 50, PixelDensity: 2);
+        var (x, y, _, _) = place.ToScreen(new RectF(200, 400, 10, 10), inWindow: false);
+
+        Assert.Equal(new Vector2(200, 400), place.ToCanvas(x, y, inWindow: false));
+        Assert.Equal(new Vector2(200, 400), place.ToCanvas(x - 100, y - 50, inWindow: true));
     }
 
     [Fact]

@@ -85,6 +85,36 @@ internal sealed class VisualLine
         }
     }
 
+    /// <summary>
+    /// The least span that shows text[from, to) of this line, from the line's left end; where none of
+    /// it shows on the line (a line break, the spaces a wrap leaves out, an empty range), the caret's
+    /// place at <paramref name="from"/>, zero wide.
+    /// </summary>
+    public (float X0, float X1) Extent(int from, int to, List<(float X0, float X1)> scratch)
+    {
+        Spans(from, to, scratch);
+        if (scratch.Count == 0)
+        {
+            float x = CaretX(Math.Clamp(from, Start, End));
+            return (x, x);
+        }
+        return (scratch[0].X0, scratch[^1].X1);
+    }
+
+    /// <summary>The start of the character (a whole grapheme) shown under <paramref name="x"/>; -1 beside the line's text.</summary>
+    public int CharacterAt(float x, List<(float X0, float X1)> scratch)
+    {
+        for (int i = Start; i < End;)
+        {
+            int next = Math.Min(End, Graphemes.Next(text, i));
+            Spans(i, next, scratch);
+            foreach (var (x0, x1) in scratch)
+                if (x >= x0 && x < x1) return i;
+            i = next;
+        }
+        return -1;
+    }
+
     private float WidthOf(int r)
     {
         if (widths[r] < 0) widths[r] = width(runs[r].Start, runs[r].Length);

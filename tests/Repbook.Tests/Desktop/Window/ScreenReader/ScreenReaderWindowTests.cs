@@ -40,18 +40,29 @@ public sealed class ScreenReaderWindowTests : IClassFixture<VirtualScreen>, IDis
         RequireTools(needZenity: false);
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllBytes(Path.Combine(data, "mainData.json"), MainDataJsonWriter.Serialize(Plans.Make([1], trainings: 1, sets: 2)));
+        var plan = Plans.Make([1], trainings: 1, sets: 2);
+        // A note long enough to wrap in its field, with a line break of its own.
+        plan.WorkoutMap.Values.First().note = "Slow negatives on every rep, a pause at the bottom. Then drive up hard\nKeep the back flat";
+        File.WriteAllBytes(Path.Combine(data, "mainData.json"), MainDataJsonWriter.Serialize(plan));
 
         var result = RunClient("repbook", DotnetHost.Path, RepoPaths.Built("src/Repbook.Desktop", "Repbook.Desktop"), "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("ok: application \"Repbook\" holds frame \"Repbook\"", result.Output);
         Assert.Contains("ok: pressed the push button \"Add routine\"", result.Output);
+        // The note as a reader moves through it: wrapped lines, words, a sentence, a selection, each character's place.
+        Assert.Matches("ok: the note reads in [3-9] lines over 2 paragraphs", result.Output);
+        Assert.Contains("ok: word at 7 \"negatives \" (5-15), before it \"Slow \", after it \"on \"", result.Output);
+        Assert.Contains("ok: sentence at 60 \"Then drive up hard\\n\"", result.Output);
+        Assert.Contains("ok: selected \"negatives\" (5-14), 1 selection", result.Output);
+        Assert.Contains("ok: caret moved to 0", result.Output);
+        Assert.Contains("ok: characters side by side and lines one under the other; the point finds character 1", result.Output);
         Assert.Matches("ok: list item \"2 New Workout Plan[^\"]*\" in a list", result.Output);
         Assert.Contains("ok: entry \"Weight\" reads \"10\"", result.Output);
         Assert.Contains("ok: check box \"Done\" checked=False enabled=True", result.Output);
         Assert.Contains("ok: check box \"Done\" checked=True after its action", result.Output);
         Assert.Contains("ok: focus event from entry \"Weight\"", result.Output);
+        Assert.Contains("ok: caret moved to 1 in entry \"Weight\"", result.Output);
         // The toggle's action went through the app: the set is logged as done.
         var saved = MainDataJsonReader.Read(File.ReadAllBytes(Path.Combine(data, "mainData.json")));
         Assert.Contains(saved.SetMap.Values, s => s.IsDone);

@@ -112,8 +112,9 @@ def repbook_check(pyatspi, app):
     assert item.parent.getRoleName() == "list", describe(item.parent)
     print(f'ok: list item "{item.name}" in a list')
 
-    # Into the plan's first routine, its workout, a started workout and its training.
+    # Into the plan's first routine; its workout's note; then the workout, started, and its training.
     press(app, "push button", None, contains="R1")
+    note_check(pyatspi, app)
     press(app, "push button", None, contains="W1")
     press(app, "push button", "Yes")
     press(app, "push button", None, contains="1. T1")
@@ -130,23 +131,92 @@ def repbook_check(pyatspi, app):
     print(f'ok: check box "{toggle.name}" checked=True after its action')
     ext = toggle.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
     assert ext.width > 0 and ext.height > 0, f"extents {ext}"
-    print(f"ok: check box at {ext.x},{ext.y} size {ext.width}x{ext.height}")
+    position = tuple(toggle.queryComponent().getPosition(pyatspi.DESKTOP_COORDS))
+    size = tuple(toggle.queryComponent().getSize())
+    assert position == (ext.x, ext.y) and size == (ext.width, ext.height), f"{position} {size} against {ext}"
+    print(f"ok: check box at {ext.x},{ext.y} size {ext.width}x{ext.height}, its position and size the same")
 
     # Events: the reader moves the focus to the field and hears about it. Last, because listening
     # runs the client's main loop, after which the client caches what it has read.
-    heard = []
+    # Then the reader moves the caret in it and hears the caret move.
+    heard, carets = [], []
 
     def on_focus(event):
-        if event.detail1 == 1:
+        if event.detail1 == 1 and not heard:
             heard.append(f'{event.source.getRoleName()} "{event.source.name}"')
+            GLib.idle_add(lambda: field.queryText().setCaretOffset(1) and False)
+
+    def on_caret(event):
+        if event.detail1 == 1:
+            carets.append(f'{event.source.getRoleName()} "{event.source.name}"')
             pyatspi.Registry.stop()
 
     pyatspi.Registry.registerEventListener(on_focus, "object:state-changed:focused")
+    pyatspi.Registry.registerEventListener(on_caret, "object:text-caret-moved")
     GLib.timeout_add(200, lambda: field.queryComponent().grabFocus() and False)
     GLib.timeout_add(10000, lambda: pyatspi.Registry.stop() or False)
     pyatspi.Registry.start()
     assert heard, "no focus event within 10 s"
     print(f"ok: focus event from {heard[0]}")
+    assert carets, "no caret event at 1 within 10 s"
+    print(f"ok: caret moved to 1 in {carets[0]}")
+
+
+def shown(s):
+    return s.replace("\n", "\\n")
+
+
+def note_check(pyatspi, app):
+    """The workout's note as a reader moves through it: lines, words, a sentence, a selection, places."""
+    press(app, "push button", "Note")
+    field = until("the note field", lambda: find(app, "entry", "Note"))
+    text = field.queryText()
+    full = text.getText(0, -1)
+    assert text.characterCount == len(full) > 0, f"{text.characterCount} characters in {full!r}"
+
+    # Line by line, as the field wraps it: more lines than paragraphs, and together the whole note.
+    lines, offset = [], 0
+    while offset < len(full):
+        line, start, end = text.getTextAtOffset(offset, pyatspi.TEXT_BOUNDARY_LINE_START)
+        assert start == offset and end > start, f"line at {offset}: {line!r} {start}-{end}"
+        lines.append(line)
+        offset = end
+    paragraphs = full.count("\n") + 1
+    assert "".join(lines) == full and len(lines) > paragraphs, lines
+    same = text.getStringAtOffset(len(lines[0]) + 1, pyatspi.TEXT_GRANULARITY_LINE)
+    assert same[0] == lines[1], f"the line granularity gives {same!r}, not {lines[1]!r}"
+    print(f"ok: the note reads in {len(lines)} lines over {paragraphs} paragraphs: " + " | ".join(shown(l) for l in lines))
+
+    word = text.getStringAtOffset(7, pyatspi.TEXT_GRANULARITY_WORD)
+    before = text.getTextBeforeOffset(7, pyatspi.TEXT_BOUNDARY_WORD_START)
+    after = text.getTextAfterOffset(7, pyatspi.TEXT_BOUNDARY_WORD_START)
+    print(f'ok: word at 7 "{word[0]}" ({word[1]}-{word[2]}), before it "{before[0]}", after it "{after[0]}"')
+    sentence = text.getStringAtOffset(60, pyatspi.TEXT_GRANULARITY_SENTENCE)
+    print(f'ok: sentence at 60 "{shown(sentence[0])}"')
+
+    # The reader selects a word and moves the caret in the real field.
+    assert text.addSelection(5, 14), "the selection was refused"
+    until("the selection in the field", lambda: text.getNSelections() == 1)
+    start, end = text.getSelection(0)
+    print(f'ok: selected "{text.getText(start, end)}" ({start}-{end}), {text.getNSelections()} selection')
+    assert text.setCaretOffset(0), "the caret move was refused"
+    until("the caret at the start", lambda: text.caretOffset == 0 and text.getNSelections() == 0)
+    print("ok: caret moved to 0")
+
+    # Each character where it is drawn: side by side on a line, the next line below; a point finds its character.
+    first = text.getCharacterExtents(0, pyatspi.DESKTOP_COORDS)
+    second = text.getCharacterExtents(1, pyatspi.DESKTOP_COORDS)
+    below = text.getCharacterExtents(len(lines[0]), pyatspi.DESKTOP_COORDS)
+    box = field.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
+    assert first[2] > 0 and first[3] > 0 and first[2] < box.width / 4, f"the first character's box {first} in {box}"
+    assert abs(second[0] - (first[0] + first[2])) <= 1 and second[1] == first[1], f"{first} then {second}"
+    assert below[1] >= first[1] + first[3] - 1 and abs(below[0] - first[0]) <= 1, f"{first} over {below}"
+    hit = text.getOffsetAtPoint(second[0] + second[2] // 2, second[1] + second[3] // 2, pyatspi.DESKTOP_COORDS)
+    assert hit == 1, f"the point in character 1's box finds {hit}"
+    print(f"ok: characters side by side and lines one under the other; the point finds character {hit}")
+
+    press(app, "push button", "Close")
+    until("the note closed", lambda: find(app, "entry", "Note") is None)
 
 
 def window_events():

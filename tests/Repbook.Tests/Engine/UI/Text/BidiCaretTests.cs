@@ -43,6 +43,32 @@ public sealed class BidiCaretTests
         Assert.Equal(index, form.Field.IndexAt(new Vector2(x, 150)));
     }
 
+    [Theory]
+    [InlineData(0, 1, 240, 260)]  // ש, at the right end
+    [InlineData(4, 5, 160, 180)]  // the space, on the left of the right-to-left run
+    [InlineData(5, 6, 100, 120)]  // 1, at the left end
+    [InlineData(3, 7, 100, 200)]  // "ם 12": from the numbers' left to the run's space
+    [InlineData(8, 8, 160, 160)]  // the end: the caret's place, zero wide
+    public void A_characters_box_is_where_it_shows_and_a_point_in_it_finds_it(int from, int to, float x0, float x1)
+    {
+        var form = new FieldForm(text: Mixed);
+        var box = form.Field.TextCanvasBox(from, to)!.Value;
+
+        Assert.Equal((x0, x1), (box.X, box.Right));
+        Assert.True(box.Height > 0);
+        if (to == from + 1) Assert.Equal(from, form.Field.CharacterAt(box.Center));
+    }
+
+    [Fact]
+    public void A_point_beside_the_text_finds_no_character()
+    {
+        var form = new FieldForm(text: Mixed);
+        float y = form.Field.TextCanvasBox(0, 1)!.Value.Center.Y;
+
+        Assert.Equal(-1, form.Field.CharacterAt(new Vector2(90, y)));
+        Assert.Equal(-1, form.Field.CharacterAt(new Vector2(270, y)));
+    }
+
     [Fact]
     public void A_selection_across_the_directions_covers_its_characters_where_they_show()
     {
