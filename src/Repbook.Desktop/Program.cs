@@ -77,6 +77,7 @@ namespace Repbook.Desktop
                 var inhibiting = Task.Run(ScreenSleepInhibitors.ForThisMachine);
                 var accessBus = FindAccessBus();
                 string dataFolder = DataFolder.Prepare(options.DataDir);
+                if (!options.Demo && File.Exists(dataFolder + Repbook.Data.DataControl.MainDataFile)) StartUpWarmUp.StartPlanRead();
                 var steps = ScriptSteps(options);
                 // Held for the whole run: a second copy on the same folder would overwrite this one's plan.
                 // Taken on another thread while the window opens; the window's first frame waits for it.

@@ -17,11 +17,13 @@ namespace Repbook.Bench.Window;
 /// compared with the bare windows compiled the same way. --other-app [LABEL=]PATH (repeatable) runs
 /// another build of the app in the same rounds, to compare builds; --other-aot the same for a
 /// natively compiled one; --other-bare a bare window built another way (e.g. precompiled), for a
-/// floor that matches such a build.
+/// floor that matches such a build. --with-plan starts the app on a plan of its own (3 routines of 4
+/// workouts of 5 trainings of 4 sets), as a returning user starts it; without it the app starts
+/// as on its first day, with no plan file.
 /// </summary>
 internal static class WindowBench
 {
-    private const string Usage = "Usage: window [--startup-only] [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] " +
+    private const string Usage = "Usage: window [--startup-only] [--with-plan] [--runs N] [--settle S] [--idle-seconds S] [--app PATH] [--bare PATH] [--bare-skia PATH] " +
         "[--aot PATH] [--bare-aot PATH] [--bare-skia-aot PATH] [--other-app [LABEL=]PATH] [--other-aot [LABEL=]PATH] [--other-bare [LABEL=]PATH]";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
 
@@ -41,7 +43,7 @@ internal static class WindowBench
     {
         int runs = 10;
         double idleSeconds = 10, settleSeconds = 1.5;
-        bool startupOnly = false;
+        bool startupOnly = false, withPlan = false;
         string? app = null, bare = null, bareSkia = null, aot = null, bareAot = null, bareSkiaAot = null;
         var otherApps = new List<(string? Label, string Path, bool Native, bool Bare)>();
         for (int i = 0; i < args.Length; i++)
@@ -50,6 +52,7 @@ internal static class WindowBench
             switch (args[i])
             {
                 case "--startup-only": startupOnly = true; break;
+                case "--with-plan": withPlan = true; break;
                 case "--runs" when int.TryParse(next, out runs) && runs > 0: i++; break;
                 case "--idle-seconds" when double.TryParse(next, CultureInfo.InvariantCulture, out idleSeconds) && idleSeconds > 0: i++; break;
                 case "--settle" when double.TryParse(next, CultureInfo.InvariantCulture, out settleSeconds) && settleSeconds > 0: i++; break;
@@ -82,6 +85,8 @@ internal static class WindowBench
         bare ??= RepoPaths.Built("bench/BareWindow", "BareWindow");
         bareSkia ??= RepoPaths.Built("bench/BareSkiaWindow", "BareSkiaWindow");
         string dataDir = Directory.CreateTempSubdirectory("repbook-bench-").FullName;
+        if (withPlan)
+            File.WriteAllBytes(Path.Combine(dataDir, "mainData.json"), Repbook.Data.MainDataJsonWriter.Serialize(Data.HeavyPlan.Create(3, 4, 5, 4)));
         string screenDir = Directory.CreateTempSubdirectory("repbook-bench-screen-").FullName;
         try
         {

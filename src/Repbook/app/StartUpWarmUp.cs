@@ -11,18 +11,28 @@ namespace Repbook.App;
 /// building the overlays' scene), are each run once on a throwaway copy on another thread as soon as
 /// the program starts: a small settings record and a small plan written for the purpose, and the
 /// overlays built into a scene no game loads. When the real steps come, their code is compiled.
-/// The settings reader alone compiled for about 30 ms there and the overlays' building 20 to 30 ms.
+/// The settings reader alone compiled for about 30 ms there and the overlays' building 20 to 30 ms;
+/// the whole costs about 0.1 s of processor time on other cores.
 /// Nothing is kept: no file is touched, a detached scene never wakes, and the builders touch no
 /// static state (a test holds them to it). A build compiled ahead of time does nothing.
 /// </summary>
 public static class StartUpWarmUp
 {
+    /// <summary>Starts the settings read and the overlays' building, first thing.</summary>
     public static void Start()
     {
         if (!RuntimeFeature.IsDynamicCodeCompiled) return;
         Task.Run(() => Quietly(ReadSettings));
-        Task.Run(() => Quietly(ReadPlan));
         Task.Run(() => Quietly(BuildOverlays));
+    }
+
+    /// <summary>
+    /// Starts the plan read, once the host knows there is a plan file to read (a first start has
+    /// none, and would only compile a reader it does not use).
+    /// </summary>
+    public static void StartPlanRead()
+    {
+        if (RuntimeFeature.IsDynamicCodeCompiled) Task.Run(() => Quietly(ReadPlan));
     }
 
     internal static void ReadSettings() => UserDataNrbfReader.TryRead(UserDataNrbfWriter.Serialize(new UserData()), out _);
