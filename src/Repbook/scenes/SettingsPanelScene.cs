@@ -135,6 +135,7 @@ public static class SettingsPanelScene
             "Ctrl+N: add to the list on screen\n" +
             "Ctrl+R: end the rest countdown\n" +
             "Left, Right, Home, End: move in a field\n" +
+            "Ctrl+Left, Ctrl+Right: move by words\n" +
             "Ctrl+A, C, X, V: select all, copy, cut, paste\n" +
             "Ctrl+Z, Ctrl+Y: undo, redo",
             40, Muted, TextAnchor.UpperLeft, wrap: true);
