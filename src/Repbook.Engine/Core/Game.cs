@@ -220,10 +220,18 @@ public sealed class Game
     private string LoadedSceneNames() =>
         Scenes.Loaded.Count == 0 ? "none is loaded" : string.Join(", ", Scenes.Loaded.Select(s => s.Name));
 
+    /// <summary>
+    /// The object at the path as <see cref="Find"/> finds it, or null when there is none. It throws
+    /// nothing on the way: a miss (a scene not loaded yet) costs the search alone, where the first
+    /// exception thrown in a run cost milliseconds.
+    /// </summary>
     public SceneObject? TryFind(string path)
     {
-        try { return Find(path); }
-        catch (SceneObjectNotFoundException) { return null; }
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        int slash = path.IndexOf('/');
+        var start = Scenes.FindByName(slash < 0 ? path : path[..slash]);
+        if (start is null || slash < 0) return start;
+        return start.Walk(path[(slash + 1)..], out _, out _, out _);
     }
 
     internal void Track(Component c)

@@ -26,6 +26,31 @@ public sealed class SceneAndFrameTests
         Assert.Equal(new[] { "H.Awake", "H.OnEnable", "H.Start" }, log.Take());
     }
 
+    [Theory]
+    [InlineData("Home")]
+    [InlineData("Home/List/Item")]
+    [InlineData("Home//List/")]
+    [InlineData("Away")]
+    [InlineData("Home/Nothing")]
+    [InlineData("Home/List/Item/Deeper")]
+    public void TryFind_finds_what_Find_finds_and_null_where_Find_throws(string path)
+    {
+        var game = new Game(HeadlessHost.Options());
+        game.Scenes.Register("Main", s => s.CreateRoot("Home").CreateChild("List").CreateChild("Item"));
+        game.Scenes.LoadNow("Main");
+
+        SceneObject? found;
+        try
+        {
+            found = game.Find(path);
+        }
+        catch (SceneObjectNotFoundException)
+        {
+            found = null;
+        }
+        Assert.Same(found, game.TryFind(path));
+    }
+
     [Fact]
     public void A_frame_runs_input_then_scene_loads_then_starts_then_tasks_then_updates()
     {
