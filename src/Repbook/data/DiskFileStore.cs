@@ -93,6 +93,10 @@ public sealed class DiskFileStore : IFileStore
     {
         try
         {
+            // Asked first whether the path is a link at all: most are not, and a missing one (the plan
+            // at a first start) is not either, where following it would throw, and the run's first
+            // exception cost milliseconds of start-up.
+            if (new FileInfo(path).LinkTarget is null) return path;
             return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
         }
         catch (IOException)
