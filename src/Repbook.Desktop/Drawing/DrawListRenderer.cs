@@ -27,6 +27,10 @@ internal sealed class DrawListRenderer : IDisposable
     /// </summary>
     public static void WarmUp(TextShaper text)
     {
+        // Measuring first: the game's first layout needs it, on its own thread, before the window's
+        // first drawing needs the rest.
+        text.Width("Repbook 0123", 20);
+        text.Width("Repbook", 20, bold: true);
         using var surface = SKSurface.Create(new SKImageInfo(64, 64, SKColorType.Bgra8888, SKAlphaType.Premul));
         if (surface is null) return;
         var list = new DrawList();
