@@ -15,10 +15,11 @@ namespace Repbook.Tests.App;
 public sealed class StartUpWarmUpTests
 {
     [Fact]
-    public void Its_steps_leave_every_static_of_the_system_as_a_fresh_start_finds_it()
+    public void Its_steps_leave_every_static_of_the_app_and_the_engine_as_a_fresh_start_finds_it()
     {
         StaticState.ResetAll();
-        var fields = StaticStateTests.MutableStatics(typeof(RepbookApp).Assembly.GetTypes()).ToArray();
+        // The app's statics and the engine's (which keeps none but caches): the warm-up runs beside the real start-up.
+        var fields = StaticStateTests.MutableStatics(typeof(RepbookApp).Assembly.GetTypes().Concat(typeof(Game).Assembly.GetTypes())).ToArray();
         var before = fields.Select(f => Shown(f.GetValue(null))).ToArray();
 
         StartUpWarmUp.ReadSettings();
