@@ -1,3 +1,4 @@
+using Repbook.Engine.Drawing;
 using Repbook.Engine.Access;
 using Tmds.DBus.Protocol;
 using static Repbook.Desktop.Access.AtspiNames;
@@ -199,12 +200,12 @@ internal sealed class AtspiObjects : IPathMethodHandler
             case "GetExtents":
             {
                 uint coords = c.Request.GetBodyReader().ReadUInt32();
-                return ReplyBox(c, place.ToScreen(node.Bounds, inWindow: coords != 0));
+                return ReplyBox(c, ToReader(node, node.Bounds, coords));
             }
             case "GetPosition":
             {
                 uint coords = c.Request.GetBodyReader().ReadUInt32();
-                var (x, y, _, _) = place.ToScreen(node.Bounds, inWindow: coords != 0);
+                var (x, y, _, _) = ToReader(node, node.Bounds, coords);
                 return Reply(c, "ii", (ref MessageWriter w) => { w.WriteInt32(x); w.WriteInt32(y); });
             }
             case "GetSize":
@@ -217,7 +218,7 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 var r = c.Request.GetBodyReader();
                 int px = r.ReadInt32(), py = r.ReadInt32();
                 uint coords = r.ReadUInt32();
-                var (x, y, width, height) = place.ToScreen(node.Bounds, inWindow: coords != 0);
+                var (x, y, width, height) = ToReader(node, node.Bounds, coords);
                 return Reply(c, "b", (ref MessageWriter w) => w.WriteBool(px >= x && py >= y && px < x + width && py < y + height));
             }
             case "GetAccessibleAtPoint":
@@ -225,7 +226,8 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 var r = c.Request.GetBodyReader();
                 int px = r.ReadInt32(), py = r.ReadInt32();
                 uint coords = r.ReadUInt32();
-                var hit = Deepest(node, place, px, py, coords != 0);
+                var (wx, wy) = FromReader(node, px, py, coords);
+                var hit = Deepest(node, place, wx, wy, InWindow(coords));
                 return Reply(c, "(so)", (ref MessageWriter w) => WriteRef(ref w, hit is null ? "" : Bus(c), hit is null ? NullPath : PathOf(hit.Id)));
             }
             case "GetLayer":
@@ -248,6 +250,38 @@ internal sealed class AtspiObjects : IPathMethodHandler
                 return Reply(c, "b", (ref MessageWriter w) => w.WriteBool(false));
         }
         return false;
+    }
+
+    /// <summary>AT-SPI2's kinds of coordinates: from the screen's corner, the window's, or the parent object's.</summary>
+    internal const uint ScreenCoords = 0, WindowCoords = 1, ParentCoords = 2;
+
+    /// <summary>A box of the canvas in the coordinates a reader asked for about <paramref name="node"/>.</summary>
+    private (int X, int Y, int Width, int Height) ToReader(AccessNode node, RectF box, uint coords)
+    {
+        var place = publisher.Place;
+        var (x, y, width, height) = place.ToScreen(box, InWindow(coords));
+        var (ox, oy) = ParentOrigin(node, coords);
+        return (x - ox, y - oy, width, height);
+    }
+
+    /// <summary>
+    /// A reader's point about <paramref name="node"/> in screen pixels for screen coordinates, else in
+    /// window pixels (see <see cref="InWindow"/>).
+    /// </summary>
+    private (int X, int Y) FromReader(AccessNode node, int x, int y, uint coords)
+    {
+        var (ox, oy) = ParentOrigin(node, coords);
+        return (x + ox, y + oy);
+    }
+
+    private static bool InWindow(uint coords) => coords != ScreenCoords;
+
+    /// <summary>Where the node's parent starts in the window, for coordinates relative to it; none otherwise.</summary>
+    private (int X, int Y) ParentOrigin(AccessNode node, uint coords)
+    {
+        if (coords != ParentCoords || node.Parent is not { } parent) return (0, 0);
+        var (x, y, _, _) = publisher.Place.ToScreen(parent.Bounds, inWindow: true);
+        return (x, y);
     }
 
     /// <summary>A rectangle as AT-SPI2 sends it: x, y, width, height.</summary>
@@ -395,26 +429,27 @@ internal sealed class AtspiObjects : IPathMethodHandler
             {
                 var r = c.Request.GetBodyReader();
                 int offset = r.ReadInt32();
-                bool inWindow = r.ReadUInt32() != 0;
+                uint coords = r.ReadUInt32();
                 if (offset < 0 || offset > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
                 int from = AtspiText.IndexOf(text, offset), to = AtspiText.IndexOf(text, offset + 1);
-                return ExtentsAsync(c, node, from, to, inWindow);
+                return ExtentsAsync(c, node, from, to, coords);
             }
             case "GetRangeExtents":
             {
                 var r = c.Request.GetBodyReader();
                 int start = r.ReadInt32(), end = r.ReadInt32();
-                bool inWindow = r.ReadUInt32() != 0;
+                uint coords = r.ReadUInt32();
                 if (start > end) (start, end) = (end, start);
                 if (start < 0 || end > length) return Done(ReplyExtents(c, (0, 0, 0, 0)));
-                return ExtentsAsync(c, node, AtspiText.IndexOf(text, start), AtspiText.IndexOf(text, end), inWindow);
+                return ExtentsAsync(c, node, AtspiText.IndexOf(text, start), AtspiText.IndexOf(text, end), coords);
             }
             case "GetOffsetAtPoint":
             {
                 var r = c.Request.GetBodyReader();
                 int x = r.ReadInt32(), y = r.ReadInt32();
-                bool inWindow = r.ReadUInt32() != 0;
-                var point = publisher.Place.ToCanvas(x, y, inWindow);
+                uint coords = r.ReadUInt32();
+                var (wx, wy) = FromReader(node, x, y, coords);
+                var point = publisher.Place.ToCanvas(wx, wy, InWindow(coords));
                 return AnswerAsync(c, "i", tree => tree.CharacterAt(id, point), -1,
                     (ref MessageWriter w, int index) => w.WriteInt32(index < 0 ? -1 : AtspiText.OffsetOf(text, index)));
             }
@@ -469,11 +504,11 @@ internal sealed class AtspiObjects : IPathMethodHandler
     /// no width (the place after the last character, a line break) is one pixel wide, so a magnifier
     /// has something to follow. A field that shows no text gives its own box.
     /// </summary>
-    private async Task ExtentsAsync(MethodContext c, AccessNode node, int from, int to, bool inWindow)
+    private async Task ExtentsAsync(MethodContext c, AccessNode node, int from, int to, uint coords)
     {
         int id = node.Id;
         var box = await publisher.AskAsync(tree => tree.TextBox(id, from, to), null).ConfigureAwait(false);
-        var (x, y, width, height) = publisher.Place.ToScreen(box ?? node.Bounds, inWindow);
+        var (x, y, width, height) = ToReader(node, box ?? node.Bounds, coords);
         ReplyExtents(c, (x, y, Math.Max(width, 1), height));
     }
 

@@ -61,6 +61,7 @@ public sealed class ScreenReaderWindowTests : IClassFixture<VirtualScreen>, IDis
         Assert.Contains("ok: entry \"Weight\" reads \"10\"", result.Output);
         Assert.Contains("ok: check box \"Done\" checked=False enabled=True", result.Output);
         Assert.Contains("ok: check box \"Done\" checked=True after its action", result.Output);
+        Assert.Matches("ok: check box at [0-9]+,[0-9]+ from its parent's corner", result.Output);
         Assert.Contains("ok: focus event from entry \"Weight\"", result.Output);
         Assert.Contains("ok: caret moved to 1 in entry \"Weight\"", result.Output);
         // The toggle's action went through the app: the set is logged as done.

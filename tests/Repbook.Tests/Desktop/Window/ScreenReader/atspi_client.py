@@ -135,6 +135,14 @@ def repbook_check(pyatspi, app):
     size = tuple(toggle.queryComponent().getSize())
     assert position == (ext.x, ext.y) and size == (ext.width, ext.height), f"{position} {size} against {ext}"
     print(f"ok: check box at {ext.x},{ext.y} size {ext.width}x{ext.height}, its position and size the same")
+    # The same box from the window's corner and from its parent's (AT-SPI's coordinate kinds 1 and 2).
+    in_window = toggle.queryComponent().getExtents(pyatspi.WINDOW_COORDS)
+    parent_box = toggle.parent.queryComponent().getExtents(pyatspi.WINDOW_COORDS)
+    in_parent = toggle.queryComponent().getExtents(2)
+    assert (in_parent.x, in_parent.y) == (in_window.x - parent_box.x, in_window.y - parent_box.y), f"{in_parent} in {parent_box}, {in_window}"
+    assert (in_parent.width, in_parent.height) == (ext.width, ext.height), f"{in_parent} against {ext}"
+    assert toggle.queryComponent().contains(in_parent.x + 1, in_parent.y + 1, 2), "a point inside, from the parent's corner"
+    print(f"ok: check box at {in_parent.x},{in_parent.y} from its parent's corner, {in_window.x},{in_window.y} from the window's")
 
     # Events: the reader moves the focus to the field and hears about it. Last, because listening
     # runs the client's main loop, after which the client caches what it has read.
