@@ -71,12 +71,12 @@ public sealed class DiskFileStore : IFileStore
 
     public IReadOnlyList<string> FilesStartingWith(string pathPrefix)
     {
-        string folder = Path.GetDirectoryName(pathPrefix) is { Length: > 0 } f ? f : ".";
+        string inFolder = Path.GetDirectoryName(pathPrefix) ?? "";
+        string folder = inFolder.Length > 0 ? inFolder : ".";
         string start = Path.GetFileName(pathPrefix);
         if (!Directory.Exists(folder)) return [];
         // A plain loop: the first save of each day asks this, and the query's first use compiled for
         // about as long as the save's writing.
-        string inFolder = Path.GetDirectoryName(pathPrefix) ?? "";
         var found = new List<string>();
         foreach (string p in Directory.EnumerateFiles(folder))
         {

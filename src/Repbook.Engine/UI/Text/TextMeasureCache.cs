@@ -7,7 +7,8 @@ namespace Repbook.Engine.UI;
 /// Remembers text sizes by (text, font size), so layout and drawing measure each label once.
 /// It forgets everything when it grows past a bound (texts that change every second, like a clock),
 /// and when the measurer's pixels per unit change (the window resized or moved to another screen):
-/// text is shaped at whole pixels, so its size in canvas units moves with the scale.
+/// a measurer may give sizes in canvas units that do not follow the scale in step (a font hinted
+/// to whole pixels), so sizes from another scale are not trusted.
 /// </summary>
 internal sealed class TextMeasureCache
 {
