@@ -59,6 +59,26 @@ public sealed class NotePopupTests
         Assert.Equal(Met.GetColor(color_6.iconBlue_1, ""), WorkoutMain.instance!.WorkoutScriptList[1].noteImage!.Color);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_note_opened_by_a_click_takes_typing_at_once_after_its_text(bool hasNote)
+    {
+        var plan = Plans.Make(new[] { 2 });
+        if (hasNote) plan.WorkoutMap[101].note = "Slow";
+        using var app = ScreenApp.Start(plan);
+        app.Click("Routine1/OpenBtn");
+        app.Click("Workout1/NoteBtn");
+
+        Assert.True(app.Get<InputField>(Input).IsFocused);
+        app.Host.Game.PostInput(InputEvent.Typed(" 热身 💪"));
+        app.Step();
+
+        string expected = (hasNote ? "Slow" : "") + " 热身 💪";
+        Assert.Equal(expected, Note(app));
+        Assert.Equal(expected, Label(app));
+    }
+
     [Fact]
     public void A_note_from_another_item_never_shows()
     {

@@ -9,7 +9,7 @@ namespace Repbook.UI.Shell;
 /// Keyboard use of the popup overlay while it is shown: a modal key layer, so keys and the focus stay
 /// in the popup; Escape closes the open popup as the cover does (no action runs; a changed note asks
 /// first), even from a field; Enter presses the open card's confirm (a choice's default button), and a
-/// choice opens with the focus on that default button.
+/// choice opens with the focus on that default button, a note with it in the note's field.
 /// </summary>
 public sealed class PopupKeys : Component
 {
@@ -18,7 +18,7 @@ public sealed class PopupKeys : Component
         Modal = true,
         OnKey = OnKey,
         Confirm = Confirm,
-        FirstFocus = () => Object.Require<PopupUI>().ChoiceDefaultBtn,
+        FirstFocus = () => Object.Require<PopupUI>().FirstControl,
     });
 
     private bool OnKey(InputEvent e)

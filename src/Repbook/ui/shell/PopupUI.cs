@@ -85,6 +85,14 @@ public sealed class PopupUI : Component
     public Button? ChoiceDefaultBtn =>
         ChoiceShows ? (ChoiceDefault == ChoiceButton.Left ? ChoiceLeftBtn : ChoiceRightBtn) : null;
 
+    /// <summary>
+    /// The control that takes the focus when a card opens, by the mouse as by the keyboard: the open
+    /// choice's default button, or the open note's field (the note is there to be written in, so typing
+    /// goes into it at once). Null leaves the other cards to the keyboard's first control.
+    /// </summary>
+    public Selectable? FirstControl =>
+        (Selectable?)ChoiceDefaultBtn ?? (Shows(ePopup.Note) ? Panels[(int)ePopup.Note].GetComponent<NotePopupUI>()?.noteInput : null);
+
     private void Look(Button? button, Label? text, bool main)
     {
         if (button?.TargetGraphic is { } fill) fill.Color = main ? MainFill : PlainFill;
@@ -167,7 +175,9 @@ public sealed class PopupUI : Component
         UIMain.OffPanel(eUIPanel.popup);
     }
 
-    private bool ChoiceShows => Panels.Length > (int)ePopup.Choice && Panels[(int)ePopup.Choice].ActiveSelf;
+    private bool ChoiceShows => Shows(ePopup.Choice);
+
+    private bool Shows(ePopup popup) => Panels.Length > (int)popup && Panels[(int)popup].ActiveSelf;
 
     private bool IsOpenChoice(SceneObject panel) => ChoiceShows && panel == Panels[(int)ePopup.Choice];
 
