@@ -1,4 +1,5 @@
 using System.Numerics;
+using Repbook.Engine.Core;
 using Repbook.Engine.Drawing;
 using Repbook.Engine.UI.Text;
 
@@ -56,7 +57,8 @@ public sealed partial class Label
     /// <summary>The lines as they draw now, each with where its characters come from in the text; null while nothing draws.</summary>
     private Shown? ShownText()
     {
-        if (text.Length == 0 || !Object.ActiveInHierarchy || Object.GetComponent<RectTransform>() is not { } rt) return null;
+        if (text.Length == 0 || State != ComponentState.Enabled || !Object.ActiveInHierarchy
+            || Object.GetComponent<RectTransform>() is not { } rt) return null;
         var rect = rt.LocalRect;
         var fitted = FittedLines(rect, out var lastCut);
         var laid = LinesFor(rect.Width);
