@@ -115,6 +115,9 @@ def repbook_check(pyatspi, app):
 
     # Into the plan's first routine; its workout's note; then the workout, started, and its training.
     press(app, "push button", None, contains="R1")
+    # The routine's screen slides in over the list: until it covers it, the list's rows (and their own
+    # "Note" buttons) are still in the tree, and one pressed then goes before its action arrives.
+    until("the routine's screen over the list", lambda: find(app, "list item", contains="New Workout Plan") is None)
     note_check(pyatspi, app)
     press(app, "push button", None, contains="W1")
     press(app, "push button", "Yes")
