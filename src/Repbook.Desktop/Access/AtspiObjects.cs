@@ -414,9 +414,9 @@ internal sealed class AtspiObjects : IPathMethodHandler
     }
 
     /// <summary>
-    /// The text calls that need the field as it stands on the frame thread: where its characters are
-    /// drawn, which one is under a point, and moving its caret and selection. Null for the others.
-    /// Offsets are characters; the field counts UTF-16 units.
+    /// The text calls that need the field or label as it stands on the frame thread: where its characters
+    /// are drawn, which one is under a point, and moving a field's caret and selection. Null for the others.
+    /// Offsets are characters; the engine counts UTF-16 units.
     /// </summary>
     private Task? TextAsk(MethodContext c, AccessNode node, string member)
     {
@@ -500,9 +500,9 @@ internal sealed class AtspiObjects : IPathMethodHandler
     }
 
     /// <summary>
-    /// The box of text[from, to) in screen (or window) pixels, as the field draws it now; a box with
-    /// no width (the place after the last character, a line break) is one pixel wide, so a magnifier
-    /// has something to follow. A field that shows no text gives its own box.
+    /// The box of text[from, to) in screen (or window) pixels, as the field or label draws it now; a box
+    /// with no width (the place after the last character, a line break) is one pixel wide, so a magnifier
+    /// has something to follow. One that shows no text gives its own box.
     /// </summary>
     private async Task ExtentsAsync(MethodContext c, AccessNode node, int from, int to, uint coords)
     {

@@ -75,6 +75,9 @@ public sealed class AccessNode
 
     internal Selectable? Control { get; set; }
 
+    /// <summary>The label whose text is <see cref="Text"/>, for a label node: where its characters are drawn.</summary>
+    internal Label? Label { get; set; }
+
     private List<AccessNode>? children;
 
     internal void Add(AccessNode child)

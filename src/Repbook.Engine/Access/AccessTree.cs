@@ -106,13 +106,24 @@ public sealed class AccessTree
         return true;
     }
 
-    /// <summary>The box on the design canvas around text[from, to) of the node's field where it shows now (see <see cref="InputField.TextCanvasBox"/>); null for other nodes.</summary>
-    public RectF? TextBox(int id, int from, int to) =>
-        Current?.Find(id) is { Control: InputField field } ? field.TextCanvasBox(from, to) : null;
+    /// <summary>
+    /// The box on the design canvas around text[from, to) (UTF-16 units) of the node's field or label where
+    /// it is drawn now (see <see cref="InputField.TextCanvasBox"/>, <see cref="Label.TextCanvasBox"/>); null for other nodes.
+    /// </summary>
+    public RectF? TextBox(int id, int from, int to) => Current?.Find(id) switch
+    {
+        { Control: InputField field } => field.TextCanvasBox(from, to),
+        { Label: { } label } => label.TextCanvasBox(from, to),
+        _ => null,
+    };
 
-    /// <summary>The index (UTF-16 units) of the node's field's character under a point on the design canvas; -1 where none is.</summary>
-    public int CharacterAt(int id, Vector2 canvasPoint) =>
-        Current?.Find(id) is { Control: InputField field } ? field.CharacterAt(canvasPoint) : -1;
+    /// <summary>The index (UTF-16 units) of the node's field's or label's character under a point on the design canvas; -1 where none is.</summary>
+    public int CharacterAt(int id, Vector2 canvasPoint) => Current?.Find(id) switch
+    {
+        { Control: InputField field } => field.CharacterAt(canvasPoint),
+        { Label: { } label } => label.CharacterAt(canvasPoint),
+        _ => -1,
+    };
 
     private int IdOf(SceneObject obj)
     {
@@ -241,7 +252,11 @@ public sealed class AccessTree
         if (node.Role == AccessRole.ProgressBar && image is { Fill: not ImageFill.None })
             node.Value = new AccessValue(Math.Round(image.FillAmount * 100, 1), 0, 100);
         if (node.Role == AccessRole.ListItem && control is null) node.Control = OwnButton(obj);
-        if (node.Role == AccessRole.Label && label is not null) node.Text = label.Text;
+        if (node.Role == AccessRole.Label && label is not null)
+        {
+            node.Text = label.Text;
+            node.Label = label;
+        }
         node.States = states;
         node.Name = info?.Name ?? NameOf(node, obj, control, label);
         // A row's card button is the row's own action: it says the row.

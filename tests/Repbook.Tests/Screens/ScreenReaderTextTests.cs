@@ -121,5 +121,25 @@ public sealed class ScreenReaderTextTests
         Assert.Equal(1, tree.CharacterAt(field.Id, one.Center));
     }
 
+    [Fact]
+    public void A_labels_characters_have_their_own_boxes_inside_it_and_a_point_finds_them_again()
+    {
+        using var app = ScreenApp.Start(Plans.Make([1]));
+        var tree = new AccessTree(app.Host.Game, "Repbook");
+        var title = Assert.Single(tree.Update().All(), n => n.Role == AccessRole.Label && n.Text == "Repbook");
+
+        var r = tree.TextBox(title.Id, 0, 1)!.Value;
+        var e = tree.TextBox(title.Id, 1, 2)!.Value;
+        var all = tree.TextBox(title.Id, 0, title.Text!.Length)!.Value;
+
+        Assert.True(r.Width > 0 && r.Width < title.Bounds.Width / 4, $"{r} in the label {title.Bounds}");
+        Assert.True(title.Bounds.Contains(r.Center) && title.Bounds.Contains(all.Center), $"{r}, {all} in {title.Bounds}");
+        Assert.Equal(r.Right, e.X, 2f);
+        Assert.Equal((r.Y, r.Height), (e.Y, e.Height));
+        Assert.True(all.X == r.X && all.Width < title.Bounds.Width, $"the word {all} in {title.Bounds}");
+        Assert.Equal(1, tree.CharacterAt(title.Id, e.Center));
+        Assert.Equal(-1, tree.CharacterAt(title.Id, new(all.Right + 2, all.Center.Y)));
+    }
+
     private static AccessNode Only(AccessSnapshot tree, string name) => Assert.Single(tree.All(), n => n.Name == name);
 }

@@ -7,10 +7,11 @@ namespace Repbook.Engine.UI;
 /// A text in its object's rectangle, aligned by <see cref="Alignment"/>; with <see cref="Wrap"/> it
 /// breaks between words to fit the width. Sizes are measured through the game's text measurer.
 /// </summary>
-public sealed class Label : Graphic
+public sealed partial class Label : Graphic
 {
     private string text = "";
     private readonly List<string> lines = new();
+    private readonly List<(int Start, int End)> lineSpans = new();
     private readonly List<string> shownLines = new();
     private readonly List<int> cutBounds = new();
     private (string Text, float Size, float Width, bool Wrap, bool Bold, float Scale) linesKey;
@@ -73,7 +74,7 @@ public sealed class Label : Graphic
         var key = (text, FontSize, Wrap ? width : 0, Wrap, Wrap && Bold, scale);
         if (!linesValid || key != linesKey)
         {
-            TextWrap.Lines(text, FontSize, width, Wrap, Measure, lines);
+            TextWrap.Lines(text, FontSize, width, Wrap, Measure, lines, lineSpans);
             linesKey = key;
             linesValid = true;
         }
@@ -159,7 +160,7 @@ public sealed class Label : Graphic
         var color = DrawColor(alpha);
         if (color.A <= 0) return;
         var rect = rt.LocalRect;
-        var laid = FittedLines(rect);
+        var laid = FittedLines(rect, out _);
         float size = SizeFor(rect.Width);
         float scale = rt.WorldScale.Y;
         bool clip = Overflow != TextOverflow.Overflow;
@@ -167,21 +168,39 @@ public sealed class Label : Graphic
         for (int i = 0; i < laid.Count; i++)
         {
             if (laid[i].Length == 0) continue;
-            var at = LineOrigin(rect, laid, i, out float width);
-            string line = laid[i];
-            if (Overflow == TextOverflow.Ellipsis && width > rect.Width)
-            {
-                line = Cut(line, rect.Width, size);
-                at.X = rect.X + (rect.Width - Measure.Measure(line, size).X) * Alignment.Fraction().X;
-            }
+            string line = DrawnLine(rect, laid, i, size, out var at, out _);
             list.Text(rt.LocalToCanvas(at), line, size * scale, color, Bold);
         }
         if (clip) list.PopClip();
     }
 
-    /// <summary>The lines to draw: all of them, or for wrapped text ending in "…" those that fit the height.</summary>
-    private IReadOnlyList<string> FittedLines(RectF rect)
+    /// <summary>
+    /// Line <paramref name="index"/> of the fitted lines as it draws, its top-left corner (own space) at
+    /// <paramref name="at"/>: a line too wide for the rectangle that ends in "…" is cut as
+    /// <paramref name="cut"/> says (null when it draws whole).
+    /// </summary>
+    private string DrawnLine(RectF rect, IReadOnlyList<string> fitted, int index, float size, out Vector2 at, out LineCut? cut)
     {
+        at = LineOrigin(rect, fitted, index, out float width);
+        cut = null;
+        string line = fitted[index];
+        if (Overflow == TextOverflow.Ellipsis && width > rect.Width)
+        {
+            var made = CutOf(line, rect.Width, size);
+            line = made.Apply(line);
+            at.X = rect.X + (rect.Width - Measure.Measure(line, size).X) * Alignment.Fraction().X;
+            cut = made;
+        }
+        return line;
+    }
+
+    /// <summary>
+    /// The lines to draw: all of them, or for wrapped text ending in "…" those that fit the height, the
+    /// last of them then cut as <paramref name="lastCut"/> says (null when every line is shown).
+    /// </summary>
+    private IReadOnlyList<string> FittedLines(RectF rect, out LineCut? lastCut)
+    {
+        lastCut = null;
         var laid = LinesFor(rect.Width);
         if (!Wrap || Overflow != TextOverflow.Ellipsis) return laid;
         float lh = LineHeight;
@@ -189,16 +208,24 @@ public sealed class Label : Graphic
         if (laid.Count <= fit) return laid;
         shownLines.Clear();
         for (int i = 0; i < fit - 1; i++) shownLines.Add(laid[i]);
-        string last = laid[fit - 1].TrimEnd(' ') + Ellipsis;
-        shownLines.Add(Measure.Measure(last, FontSize).X <= rect.Width ? last : Cut(laid[fit - 1], rect.Width, FontSize));
+        string kept = laid[fit - 1].TrimEnd(' ');
+        var cut = Measure.Measure(kept + Ellipsis, FontSize).X <= rect.Width ? new LineCut(kept.Length, 0) : CutOf(laid[fit - 1], rect.Width, FontSize);
+        shownLines.Add(cut.Apply(laid[fit - 1]));
+        lastCut = cut;
         return shownLines;
+    }
+
+    /// <summary>How a line is cut to fit: its first <see cref="Head"/> UTF-16 units, "…", then its last <see cref="Kept"/>.</summary>
+    internal readonly record struct LineCut(int Head, int Kept)
+    {
+        public string Apply(string line) => line[..Head] + Ellipsis + line[^Kept..];
     }
 
     /// <summary>
     /// The longest start of the line, in whole characters, that fits the width with "…" after it. A longer
     /// start is never narrower, so the search halves the characters left each step (this runs as the label draws).
     /// </summary>
-    internal string Cut(string line, float width, float size)
+    private LineCut CutOf(string line, float width, float size)
     {
         int kept = Math.Clamp(KeptEnd?.Invoke(line) ?? 0, 0, line.Length);
         string tail = line[^kept..];
@@ -212,7 +239,8 @@ public sealed class Label : Graphic
             if (Measure.Measure(CutAt(head, cutBounds[mid], tail), size).X <= width) lo = mid;
             else hi = mid - 1;
         }
-        return CutAt(head, cutBounds[lo], tail);
+        int end = cutBounds[lo];
+        return new LineCut(end == 0 ? 0 : head.AsSpan(0, end).TrimEnd(' ').Length, kept);
     }
 
     private static string CutAt(string line, int end, string tail) => (end == 0 ? Ellipsis : line[..end].TrimEnd(' ') + Ellipsis) + tail;

@@ -83,6 +83,13 @@ public sealed class RectTransform : Component
     /// <summary>Maps a point of this object's own space onto the design canvas.</summary>
     public Vector2 LocalToCanvas(Vector2 local) => worldOrigin + worldScale * local;
 
+    /// <summary>Maps a rectangle of this object's own space onto the design canvas.</summary>
+    public RectF LocalToCanvas(RectF local)
+    {
+        var p = LocalToCanvas(local.Position);
+        return new RectF(p.X, p.Y, local.Width * worldScale.X, local.Height * worldScale.Y);
+    }
+
     private static float NonZero(float v) => v == 0 ? 1e-6f : v;
 
     // ---- layout state ------------------------------------------------------------------------

@@ -3,9 +3,16 @@ namespace Repbook.Engine.UI;
 /// <summary>Splits a text into lines: at line breaks, and, when wrapping, between words to fit a width.</summary>
 internal static class TextWrap
 {
-    public static void Lines(string text, float fontSize, float maxWidth, bool wrap, TextMeasureCache measure, List<string> into)
+    /// <summary>
+    /// The lines of <paramref name="text"/> into <paramref name="into"/>; <paramref name="spans"/>, when
+    /// given, gets where each comes from in the text (a wrapped line may start with a direction mark of
+    /// its own, which is not in the text).
+    /// </summary>
+    public static void Lines(string text, float fontSize, float maxWidth, bool wrap, TextMeasureCache measure, List<string> into,
+        List<(int Start, int End)>? spans = null)
     {
         into.Clear();
+        spans?.Clear();
         List<(int Start, int End)>? ranges = null;
         int start = 0;
         while (true)
@@ -13,15 +20,19 @@ internal static class TextWrap
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
             int lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            if (wrap) WrapParagraph(text, start, lineEnd, fontSize, maxWidth, measure, ranges ??= new(), into);
-            else into.Add(text.Substring(start, lineEnd - start));
+            if (wrap) WrapParagraph(text, start, lineEnd, fontSize, maxWidth, measure, ranges ??= new(), into, spans);
+            else
+            {
+                into.Add(text.Substring(start, lineEnd - start));
+                spans?.Add((start, lineEnd));
+            }
             if (nl < 0) break;
             start = nl + 1;
         }
     }
 
     private static void WrapParagraph(string text, int start, int end, float size, float maxWidth, TextMeasureCache measure,
-        List<(int Start, int End)> ranges, List<string> into)
+        List<(int Start, int End)> ranges, List<string> into, List<(int Start, int End)>? spans)
     {
         ranges.Clear();
         Paragraph(text, start, end, maxWidth, (s, n) => measure.Width(text.AsSpan(s, n), size), keepTrailingSpaces: false, ranges);
@@ -32,6 +43,7 @@ internal static class TextWrap
             string line = text.Substring(s, e - s);
             into.Add(ranges.Count > 1 && Text.Bidi.IsRightToLeft(line) != rtl ? (rtl ? "\u200F" : "\u200E") + line : line);
         }
+        spans?.AddRange(ranges);
     }
 
     /// <summary>

@@ -49,6 +49,7 @@ public sealed class ScreenReaderWindowTests : IClassFixture<VirtualScreen>, IDis
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("ok: application \"Repbook\" holds frame \"Repbook\"", result.Output);
+        Assert.Matches("ok: label \"Repbook\" has character 1 at [0-9]+,[0-9]+ size [0-9]+x[0-9]+ inside its [0-9]+x[0-9]+; the point finds it", result.Output);
         Assert.Contains("ok: pressed the push button \"Add routine\"", result.Output);
         // The note as a reader moves through it: wrapped lines, words, a sentence, a selection, each character's place.
         Assert.Matches("ok: the note reads in [3-9] lines over 2 paragraphs", result.Output);

@@ -105,6 +105,7 @@ def repbook_check(pyatspi, app):
     frame_states = frame.getState()
     assert frame_states.contains(pyatspi.STATE_RESIZABLE) and not frame_states.contains(pyatspi.STATE_OPAQUE), frame_states.getStates()
     print(f'ok: application "{app.name}" holds frame "{frame.name}"')
+    label_check(pyatspi, app)
 
     # A new routine appears as an item of the list.
     press(app, "push button", "Add routine")
@@ -114,6 +115,9 @@ def repbook_check(pyatspi, app):
 
     # Into the plan's first routine; its workout's note; then the workout, started, and its training.
     press(app, "push button", None, contains="R1")
+    # The routine's screen slides in over the list: until it covers it, the list's rows (and their own
+    # "Note" buttons) are still in the tree, and one pressed then goes before its action arrives.
+    until("the routine's screen over the list", lambda: find(app, "list item", contains="New Workout Plan") is None)
     note_check(pyatspi, app)
     press(app, "push button", None, contains="W1")
     press(app, "push button", "Yes")
@@ -168,6 +172,20 @@ def repbook_check(pyatspi, app):
     print(f"ok: focus event from {heard[0]}")
     assert carets, "no caret event at 1 within 10 s"
     print(f"ok: caret moved to 1 in {carets[0]}")
+
+
+def label_check(pyatspi, app):
+    """A label's character has its own box inside the label, and a point in that box finds it."""
+    label = until("the title label", lambda: find(app, "label", "Repbook"))
+    text = label.queryText()
+    box = label.queryComponent().getExtents(pyatspi.DESKTOP_COORDS)
+    x, y, w, h = text.getCharacterExtents(1, pyatspi.DESKTOP_COORDS)
+    assert 0 < w < box.width / 2 and h > 0, f"character 1's box {(x, y, w, h)} in the label's {box}"
+    inside = box.x - 1 <= x and x + w <= box.x + box.width + 1 and box.y - 1 <= y and y + h <= box.y + box.height + 1
+    assert inside, f"character 1's box {(x, y, w, h)} lies outside the label's {box}"
+    hit = text.getOffsetAtPoint(x + w // 2, y + h // 2, pyatspi.DESKTOP_COORDS)
+    assert hit == 1, f"the point in character 1's box finds {hit}"
+    print(f'ok: label "{label.name}" has character 1 at {x},{y} size {w}x{h} inside its {box.width}x{box.height}; the point finds it')
 
 
 def shown(s):
