@@ -50,9 +50,9 @@ public sealed class AccessNode
     public bool HasSelection => SelectionEnd > SelectionStart;
 
     /// <summary>
-    /// The first index (UTF-16 units) of each line the text shows in: a multi-line field's laid-out
-    /// lines, wrapped as drawn; one line for a one-line field; null for a label, whose lines are its
-    /// line breaks.
+    /// The first index (UTF-16 units) of each line the text shows in: a multi-line field's or a
+    /// wrapping label's laid-out lines, wrapped as drawn; one line for a one-line field; null for a
+    /// label whose lines are its line breaks.
     /// </summary>
     public IReadOnlyList<int>? LineStarts { get; internal set; }
 

@@ -256,6 +256,7 @@ public sealed class AccessTree
         {
             node.Text = label.Text;
             node.Label = label;
+            node.LineStarts = label.WrappedLineStarts();
         }
         node.States = states;
         node.Name = info?.Name ?? NameOf(node, obj, control, label);

@@ -141,5 +141,25 @@ public sealed class ScreenReaderTextTests
         Assert.Equal(-1, tree.CharacterAt(title.Id, new(all.Right + 2, all.Center.Y)));
     }
 
+    [Fact]
+    public void A_wrapped_label_reads_by_the_lines_it_is_drawn_in()
+    {
+        var plan = Plans.OneTraining();
+        plan.TrainingMap[10101].Name = "Incline dumbbell bench press with pause";
+        using var app = ScreenApp.Start(plan);
+        app.StartWorkout();
+        var tree = new AccessTree(app.Host.Game, "Repbook");
+        var nodes = tree.Update().All().ToList();
+        var name = Assert.Single(nodes, n => n.Role == AccessRole.Label && n.Text!.EndsWith("with pause", StringComparison.Ordinal));
+
+        var starts = Assert.IsType<int[]>(name.LineStarts);
+        Assert.True(starts.Length >= 2 && starts[0] == 0, $"lines start at {string.Join(", ", starts)}");
+        var first = tree.TextBox(name.Id, 0, 1)!.Value;
+        var second = tree.TextBox(name.Id, starts[1], starts[1] + 1)!.Value;
+        Assert.True(second.Y >= first.Bottom - 1 && Math.Abs(second.X - first.X) < 1, $"the second line {second} under the first {first}");
+        // A label that fits on one line keeps reading by its line breaks.
+        Assert.Null(Assert.Single(nodes, n => n.Role == AccessRole.Label && n.Text == "W1").LineStarts);
+    }
+
     private static AccessNode Only(AccessSnapshot tree, string name) => Assert.Single(tree.All(), n => n.Name == name);
 }

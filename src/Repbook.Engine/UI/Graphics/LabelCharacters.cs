@@ -52,6 +52,21 @@ public sealed partial class Label
         return -1;
     }
 
+    /// <summary>
+    /// The first index (UTF-16 units) of each line as the label wraps its text now, for a reader that
+    /// reads it line by line as it is drawn; null where its lines are its line breaks (it does not wrap,
+    /// or its text fits on one line).
+    /// </summary>
+    public int[]? WrappedLineStarts()
+    {
+        if (!Wrap || text.Length == 0 || Object.GetComponent<RectTransform>() is not { } rt) return null;
+        LinesFor(rt.LocalRect.Width);
+        if (lineSpans.Count < 2) return null;
+        var starts = new int[lineSpans.Count];
+        for (int i = 0; i < starts.Length; i++) starts[i] = lineSpans[i].Start;
+        return starts;
+    }
+
     private readonly record struct Shown(RectTransform Rt, float LineHeight, DrawnLineText[] Lines);
 
     /// <summary>The lines as they draw now, each with where its characters come from in the text; null while nothing draws.</summary>
