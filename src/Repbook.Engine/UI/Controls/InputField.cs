@@ -589,7 +589,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
             float x = origin.X + Shown(textLabel, rt).CaretX(caret);
             x = Math.Clamp(x, rect.X, rect.Right);
-            return ToCanvas(rt, new RectF(x, origin.Y, 0, textLabel.LineHeightFor(rect.Width)));
+            return rt.LocalToCanvas(new RectF(x, origin.Y, 0, textLabel.LineHeightFor(rect.Width)));
         }
     }
 
@@ -607,7 +607,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
         var rect = rt.LocalRect;
         var origin = textLabel.LineOrigin(rect, textLabel.LinesFor(rect.Width), 0, out _);
         var (x0, x1) = Shown(textLabel, rt).Extent(from, to, spans);
-        return ToCanvas(rt, new RectF(origin.X + x0, origin.Y, x1 - x0, textLabel.LineHeightFor(rect.Width)));
+        return rt.LocalToCanvas(new RectF(origin.X + x0, origin.Y, x1 - x0, textLabel.LineHeightFor(rect.Width)));
     }
 
     /// <summary>The index of the character shown under a point on the design canvas; -1 where no character is.</summary>
@@ -646,7 +646,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             foreach (var (x0, x1) in spans)
             {
                 var r = new RectF(origin.X + x0, origin.Y, x1 - x0, lineHeight).Intersect(rect);
-                if (r.Width > 0) list.Rect(ToCanvas(rt, r), SelectionColor.Fade(alpha));
+                if (r.Width > 0) list.Rect(rt.LocalToCanvas(r), SelectionColor.Fade(alpha));
             }
         }
         else if (CaretVisible)
@@ -654,14 +654,7 @@ public sealed class InputField : Selectable, IPointerDownHandler, IPointerClickH
             float x = origin.X + shown.CaretX(caret);
             var color = (CaretColor ?? textLabel.Color).Fade(alpha);
             var r = new RectF(x - CaretWidth / 2, origin.Y, CaretWidth, lineHeight).Intersect(bounds);
-            if (r.Width > 0) list.Rect(ToCanvas(rt, r), color);
+            if (r.Width > 0) list.Rect(rt.LocalToCanvas(r), color);
         }
-    }
-
-    private static RectF ToCanvas(RectTransform rt, RectF local)
-    {
-        var p = rt.LocalToCanvas(local.Position);
-        var s = rt.WorldScale;
-        return new RectF(p.X, p.Y, local.Width * s.X, local.Height * s.Y);
     }
 }

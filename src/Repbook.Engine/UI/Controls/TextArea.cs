@@ -151,7 +151,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
     {
         if (Field is null || !Object.ActiveInHierarchy) return null;
         var p = CaretPoint(Field.CaretPosition);
-        return ToCanvas(Object.Rect(), new RectF(p.X, p.Y, 0, LineHeight));
+        return Object.Rect().LocalToCanvas(new RectF(p.X, p.Y, 0, LineHeight));
     }
 
     /// <summary>The text index nearest to a point on the design canvas.</summary>
@@ -198,7 +198,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
             x1 = MathF.Max(x1, b);
         }
         var local = new RectF(rect.X + x0, rect.Y + first * lh - ScrollY, x1 - x0, (last - first + 1) * lh);
-        return ToCanvas(Object.Rect(), local);
+        return Object.Rect().LocalToCanvas(local);
     }
 
     /// <summary>The index of the character shown under a point on the design canvas; -1 where no character is.</summary>
@@ -344,7 +344,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
         var scale = rt.WorldScale;
         // The lines are clipped to the text's box; the caret may stand half its width beyond its sides.
         float reach = Field.CaretWidth;
-        list.PushClip(ToCanvas(rt, new RectF(rect.X - reach, rect.Y, rect.Width + 2 * reach, rect.Height)));
+        list.PushClip(rt.LocalToCanvas(new RectF(rect.X - reach, rect.Y, rect.Width + 2 * reach, rect.Height)));
         int first = Math.Max(0, (int)MathF.Floor(ScrollY / lh));
         int last = Math.Min(lay.Count - 1, (int)MathF.Ceiling((ScrollY + rect.Height) / lh) - 1);
         var color = TextColor.Fade(alpha);
@@ -362,7 +362,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
             {
                 var p = CaretPoint(Field.CaretPosition);
                 var caretColor = (Field.CaretColor ?? TextColor).Fade(alpha);
-                list.Rect(ToCanvas(rt, new RectF(p.X - Field.CaretWidth / 2, p.Y, Field.CaretWidth, lh)), caretColor);
+                list.Rect(rt.LocalToCanvas(new RectF(p.X - Field.CaretWidth / 2, p.Y, Field.CaretWidth, lh)), caretColor);
             }
         }
         list.PopClip();
@@ -390,14 +390,7 @@ public sealed class TextArea : Component, IPointerDownHandler, IPointerClickHand
                 if (k >= 0) spans[k] = (spans[k].X0, end + sliver);
                 else spans.Add((end, end + sliver));
             }
-            foreach (var (x0, x1) in spans) list.Rect(ToCanvas(rt, new RectF(rect.X + x0, y, x1 - x0, lh)), color);
+            foreach (var (x0, x1) in spans) list.Rect(rt.LocalToCanvas(new RectF(rect.X + x0, y, x1 - x0, lh)), color);
         }
-    }
-
-    private static RectF ToCanvas(RectTransform rt, RectF local)
-    {
-        var p = rt.LocalToCanvas(local.Position);
-        var s = rt.WorldScale;
-        return new RectF(p.X, p.Y, local.Width * s.X, local.Height * s.Y);
     }
 }
